@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Runs the whole test suite: builds the solution, then runs every test project under a virtual
+# X display (window tests open a real Raylib window). Installs Xvfb and the GL libraries first
+# when they are missing. Ends with one line "tests: N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+scripts/setup-display.sh || exit 1
+
+mkdir -p out
+log=out/test-output.log
+: > "$log"
+
+dotnet build ProjectWexa.sln -c Release -nologo -v quiet 2>&1 | tee -a "$log"
+build=${PIPESTATUS[0]}
+if [ "$build" -ne 0 ]; then
+  echo "build failed"
+  echo "tests: 0 passed, 0 failed"
+  exit "$build"
+fi
+
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet test ProjectWexa.sln -c Release --no-build -nologo "$@" 2>&1 | tee -a "$log"
+status=${PIPESTATUS[0]}
+
+# Sum the per-project summaries ("Passed!  - Failed: 0, Passed: 12, Skipped: 0, Total: 12 ...").
+read -r passed failed < <(grep -E '^(Passed|Failed)! +- +Failed: ' "$log" | sed -E 's/.*Failed: +([0-9]+), Passed: +([0-9]+).*/\2 \1/' |
+  awk '{p+=$1; f+=$2} END {printf "%d %d\n", p, f}')
+echo "tests: ${passed} passed, ${failed} failed"
+if [ "$status" -eq 0 ] && [ "$failed" -ne 0 ]; then status=1; fi
+exit "$status"
