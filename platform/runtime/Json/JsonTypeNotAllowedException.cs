@@ -1,0 +1,16 @@
+using Newtonsoft.Json;
+
+namespace Platform.Runtime.Json;
+
+/// <summary>Thrown when JSON names a type that the reader's allow-list does not hold.</summary>
+public sealed class JsonTypeNotAllowedException : JsonSerializationException
+{
+    public JsonTypeNotAllowedException(string typeName)
+        : base($"The JSON type name '{typeName}' is not an allowed type here.")
+    {
+        TypeName = typeName;
+    }
+
+    /// <summary>The type name as it appeared in the JSON.</summary>
+    public string TypeName { get; }
+}
