@@ -1,0 +1,79 @@
+using Platform.Rendering;
+using Platform.Runtime.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>
+/// Raylib fonts behind <see cref="TextureRegistry"/> font ids, rasterised once per (font, size bucket)
+/// from their TTF files. Text is drawn from the bucket at or just above the requested size and
+/// scaled down, so a resized window does not rasterise a new atlas for every pixel size.
+/// </summary>
+/// <remarks>Font id 0, and any font whose file cannot be loaded (reported once), is Raylib's built-in font.</remarks>
+public sealed class FontCache : IDisposable
+{
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly string _contentRoot;
+    private readonly Dictionary<long, Font> _fonts = new();
+    private readonly HashSet<int> _broken = new();
+
+    public FontCache(string? contentRoot) => _contentRoot = contentRoot ?? Directory.GetCurrentDirectory();
+
+    /// <summary>Number of (font, size) atlases rasterised so far.</summary>
+    public int AtlasCount => _fonts.Count;
+
+    /// <summary>The pixel size an atlas is rasterised at for text drawn at <paramref name="size"/> pixels.</summary>
+    public static int Bucket(float size)
+    {
+        var s = (int)MathF.Ceiling(Math.Clamp(float.IsNaN(size) ? 1f : size, 1f, 512f));
+        if (s <= 16) return (s + 1) & ~1;       // steps of 2
+        if (s <= 64) return (s + 3) & ~3;       // steps of 4
+        if (s <= 128) return (s + 7) & ~7;      // steps of 8
+        return (s + 15) & ~15;                  // steps of 16
+    }
+
+    /// <summary>The font to draw <paramref name="fontId"/> at <paramref name="size"/> pixels with.</summary>
+    public Font Get(int fontId, float size, TextureRegistry registry)
+    {
+        if (fontId <= 0 || fontId >= registry.Fonts.Count || _broken.Contains(fontId)) return RL.GetFontDefault();
+        var bucket = Bucket(size);
+        var key = ((long)fontId << 32) | (uint)bucket;
+        if (_fonts.TryGetValue(key, out var font)) return font;
+
+        var info = registry.Fonts[fontId];
+        var path = info.Path is null ? null : ContentPath.Resolve(_contentRoot, info.Path);
+        if (path is null || !File.Exists(path))
+        {
+            Log.Warning($"Font {fontId} not found: {path}");
+            _broken.Add(fontId);
+            return RL.GetFontDefault();
+        }
+        font = RL.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+        if (!RL.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Log.Warning($"Font {fontId} could not be loaded: {path}");
+            _broken.Add(fontId);
+            return RL.GetFontDefault();
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts.Add(key, font);
+        return font;
+    }
+
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A, and the common typographic punctuation.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        foreach (var c in "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u2122") list.Add(c);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _fonts.Values) RL.UnloadFont(font);
+        _fonts.Clear();
+    }
+}
