@@ -1,0 +1,76 @@
+using System.Globalization;
+using Platform.Runtime.Logging;
+
+namespace Platform.Raylib.Tests.App;
+
+/// <summary>
+/// The child program of the window tests: <c>dotnet Platform.Raylib.Tests.dll SCENE [--frames N]
+/// [--screenshot PATH] [--content DIR]</c> opens the real window, runs one test scene and prints what it
+/// saw as lines on standard output. Raylib's window is process-wide, so each test gets its own process.
+/// </summary>
+public static class WindowTestApp
+{
+    public static int Main(string[] args)
+    {
+        Log.AddSink(new ConsoleLogSink());
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: SCENE [--frames N] [--screenshot PATH] [--content DIR]");
+            return 2;
+        }
+        long frames = 5;
+        string? screenshot = null;
+        var content = AppContext.BaseDirectory;
+        for (var i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--screenshot": screenshot = args[++i]; break;
+                case "--content": content = args[++i]; break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+
+        if (args[0] == "fixtures")
+        {
+            DrawListScene.WriteQuadrantTexture(content);
+            return 0;
+        }
+        try
+        {
+            using var host = new RaylibWindowHost(new WindowOptions { ContentRoot = content });
+            switch (args[0])
+            {
+                case "drawlist":
+                {
+                    var scene = new StaticContent(DrawListScene.Build);
+                    var ran = host.Run(scene, frames, screenshot);
+                    var s = host.Renderer.LastStats;
+                    Console.WriteLine($"FRAMES {ran} {scene.Frames}");
+                    Console.WriteLine($"WINDOW {scene.WindowSize.X:0} {scene.WindowSize.Y:0}");
+                    Console.WriteLine($"STATS {s.Commands} {s.Quads} {s.Triangles} {s.Texts} {s.Clips} {s.Batches}");
+                    Console.WriteLine($"ATLASES {host.Renderer.Fonts.AtlasCount} TEXTURES {host.Renderer.Textures.LoadedFiles}");
+                    Console.WriteLine($"QUIT {scene.QuitSeen}");
+                    return 0;
+                }
+                case "click":
+                {
+                    var scene = new ClickScene(host);
+                    try { host.Run(scene, frames, screenshot); }
+                    finally { scene.StopDriver(); }
+                    Console.WriteLine($"RESULT {(scene.Clicked ? "clicked" : "not clicked")} after {scene.Frames} frames");
+                    return scene.Clicked ? 0 : 1;
+                }
+                default:
+                    Console.Error.WriteLine($"unknown scene {args[0]}");
+                    return 2;
+            }
+        }
+        catch (DisplayNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+    }
+}

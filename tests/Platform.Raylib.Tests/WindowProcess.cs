@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Platform.Raylib.Tests.App;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>Runs the test assembly as a child program (<see cref="WindowTestApp"/>) that opens its own window.</summary>
+public static class WindowProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        /// <summary>The words after <paramref name="tag"/> on the first line that starts with it.</summary>
+        public string[] Line(string tag) =>
+            Lines.FirstOrDefault(l => l.StartsWith(tag + " ", StringComparison.Ordinal))?[(tag.Length + 1)..].Split(' ')
+            ?? throw new Xunit.Sdk.XunitException($"no \"{tag}\" line in:\n{Output}\n{Errors}");
+
+        public override string ToString() => $"exit {ExitCode}\n{Output}\n{Errors}";
+    }
+
+    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
+    {
+        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(typeof(WindowTestApp).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        configure?.Invoke(start);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        // A hung window must not hang the suite; a healthy run takes a second or two.
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the window program did not finish within two minutes");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
