@@ -117,6 +117,10 @@ public sealed class DrawListRenderer : IDisposable
         LastStats = stats;
     }
 
+    /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n').</summary>
+    public Vector2 MeasureText(string text, int font, float size, float spacing, TextureRegistry registry) =>
+        text.Length == 0 ? new Vector2(0, size) : RL.MeasureTextEx(_fonts.Get(font, size, registry), text, size, spacing);
+
     private static void Vertex(Vector2 p, Vector2 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
