@@ -1,0 +1,21 @@
+namespace ProjectWexa.Application;
+
+/// <summary>Pays a coin reward (an id containing "Coins") into the player's coins.</summary>
+public sealed class CoinRewardHandler : IRewardHandler
+{
+    private readonly PlayerStateAggregate _playerStateAggregate;
+
+    public CoinRewardHandler(PlayerStateAggregate playerStateAggregate)
+    {
+        _playerStateAggregate = playerStateAggregate;
+    }
+
+    public bool CanHandle(RewardModel reward) => reward.Id != null && reward.Id.Contains("Coins", StringComparison.Ordinal);
+
+    public void Execute(RewardModel reward)
+    {
+        var player = _playerStateAggregate.PlayerModel
+            ?? throw new InvalidOperationException("The player has not been loaded yet");
+        player.Coins += ((EntityRewardModel)reward).Amount;
+    }
+}

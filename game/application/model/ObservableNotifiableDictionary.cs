@@ -1,0 +1,138 @@
+using System.Collections.ObjectModel;
+using Kelvrane.Id;
+using Kelvrane.Observable;
+
+namespace ProjectWexa.Application;
+
+/// <summary>
+/// An ordered collection of models keyed by their <see cref="Identifier"/>, whose insertions and
+/// removals are batched until <see cref="Notify"/>.
+/// </summary>
+/// <remarks>
+/// A removed model can still be found with <see cref="Get"/> until the next <see cref="Notify"/>,
+/// so code reacting to the removal in the same frame finds it. <c>Clear()</c> empties the
+/// collection without recording anything. <see cref="Notify"/> first lets every present model,
+/// then every removed one, deliver its own changes, and only then delivers the batch.
+/// </remarks>
+public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier, TValue>, INotifiable
+    where TValue : class, IIdentifiable, INotifiable
+{
+    private ReadOnlyCollection<TValue>? _values;
+    private ReadOnlyDictionary<Identifier, TValue>? _index;
+
+    public ObservableNotifiableDictionary()
+        : base(null, 0)
+    {
+    }
+
+    public ObservableNotifiableDictionary(IEnumerable<TValue> list)
+        : this()
+    {
+        foreach (var item in list)
+        {
+            Add(item);
+        }
+    }
+
+    /// <summary>The deferred insertions and removals of this collection.</summary>
+    public CollectionChangedEvent<TValue> Changed { get; } = new();
+
+    /// <summary>The models removed since the last <see cref="Notify"/>, in removal order.</summary>
+    public List<TValue> RemovedBeforeNotify { get; } = new();
+
+    public new int Count() => base.Count;
+
+    /// <summary>A live read-only view of the models in insertion order.</summary>
+    public IReadOnlyList<TValue> GetValues() => _values ??= new ReadOnlyCollection<TValue>(Items);
+
+    /// <summary>Removes the model whose identifier equals <paramref name="model"/>'s; an absent one is ignored.</summary>
+    public new bool Remove(TValue model) => Remove(model.Identifier);
+
+    /// <summary>
+    /// The model with that identifier, or one removed since the last <see cref="Notify"/>.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">Neither present nor recently removed.</exception>
+    public TValue Get(Identifier identifier)
+    {
+        if (Dictionary != null && Dictionary.TryGetValue(identifier, out var present))
+        {
+            return present;
+        }
+
+        foreach (var removed in RemovedBeforeNotify)
+        {
+            if (IdentifierExtensions.IsEqual(removed.Identifier, identifier))
+            {
+                return removed;
+            }
+        }
+
+        throw new KeyNotFoundException(
+            "ObservableNotifiableDictionary doesn't contain element with entity id " + identifier.Value + "'");
+    }
+
+    /// <summary>Whether a model with that identifier is present (present ones only).</summary>
+    public bool TryGet(Identifier identifier, out TValue value)
+    {
+        if (Dictionary != null && Dictionary.TryGetValue(identifier, out var present))
+        {
+            value = present;
+            return true;
+        }
+
+        value = null!;
+        return false;
+    }
+
+    /// <summary>The (identifier, model) pairs in key-index order.</summary>
+    public new Dictionary<Identifier, TValue>.Enumerator GetEnumerator() =>
+        (Dictionary ?? EmptyDictionary).GetEnumerator();
+
+    /// <summary>The key index as a read-only map.</summary>
+    public IReadOnlyDictionary<Identifier, TValue> GetDictionary()
+    {
+        if (Dictionary == null)
+        {
+            return new Dictionary<Identifier, TValue>();
+        }
+
+        return _index ??= new ReadOnlyDictionary<Identifier, TValue>(Dictionary);
+    }
+
+    public virtual void Notify()
+    {
+        if (Dictionary != null)
+        {
+            foreach (var pair in Dictionary)
+            {
+                pair.Value.Notify();
+            }
+        }
+
+        for (var i = 0; i < RemovedBeforeNotify.Count; i++)
+        {
+            RemovedBeforeNotify[i].Notify();
+        }
+
+        RemovedBeforeNotify.Clear();
+        Changed.Notify();
+    }
+
+    protected override Identifier GetKeyForItem(TValue item) => item.Identifier;
+
+    protected override void InsertItem(int index, TValue item)
+    {
+        base.InsertItem(index, item);
+        Changed.Added(item);
+    }
+
+    protected override void RemoveItem(int index)
+    {
+        var item = Items[index];
+        base.RemoveItem(index);
+        Changed.Removed(item);
+        RemovedBeforeNotify.Add(item);
+    }
+
+    private static readonly Dictionary<Identifier, TValue> EmptyDictionary = new();
+}
