@@ -1,0 +1,73 @@
+using Platform.Rendering;
+using ProjectWexa.Desktop;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The desktop program end to end, in its own process and window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopProgramTests : IDisposable
+{
+    private const string NoBootstrapper = "No active bootsrappers found. Create one in resource folder and set it active";
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private WindowProcess.Result RunDesktop(params string[] args) =>
+        WindowProcess.Run(["desktop", .. args], start => start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path);
+
+    [WindowFact]
+    public void Failed_start_up_is_shown_on_screen_logged_to_the_data_folder_and_ends_with_a_failure_code()
+    {
+        var shot = _data.File("shot.png");
+        var result = RunDesktop("--frames", "10", "--screenshot", shot);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var log = File.ReadAllText(Path.Combine(_data.Path, Program.LogFileName));
+        Assert.Contains("InitializeGame", log);
+        Assert.Contains("The game could not start: System.InvalidOperationException: " + NoBootstrapper, log);
+        Assert.Contains(NoBootstrapper, result.Errors);
+
+        var image = PixelImage.Load(shot);
+        Assert.True(PixelImage.Near(image[5, 5], DesktopGame.Background, 3), $"corner is {image[5, 5]}");
+        // The panel sits across the middle of the window, over the background, with text on it.
+        var panel = Blend(StartupErrorPanel.PanelColor, DesktopGame.Background);
+        Assert.True(PixelImage.Near(image[40, 480], panel, 4), $"panel edge is {image[40, 480]}, expected {panel}");
+        var textPixels = 0;
+        for (var y = 340; y < 620; y++)
+        for (var x = 40; x < 500; x++)
+            if (image[x, y].R > 200 && image[x, y].G > 180) textPixels++;
+        Assert.True(textPixels > 500, $"only {textPixels} text pixels on the panel");
+    }
+
+    [WindowFact]
+    public void Without_a_display_the_program_says_so_and_opens_nothing()
+    {
+        var result = WindowProcess.Run(["desktop", "--frames", "1"], start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path;
+        });
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains(DisplayCheck.MissingMessage, result.Errors);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void Bad_options_end_with_the_usage_and_code_2(params string[] args)
+    {
+        var result = RunDesktop(args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(CommandLine.Usage, result.Errors);
+    }
+
+    private static Color32 Blend(Color32 top, Color32 under)
+    {
+        var a = top.A / 255f;
+        byte Mix(byte t, byte u) => (byte)MathF.Round(t * a + u * (1 - a));
+        return new Color32(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B), 255);
+    }
+}
