@@ -142,17 +142,20 @@ public sealed class DependencyService : IDependencyService
     private async Task<object?> CreateAsync(DependencyInfo info)
     {
         var type = info.Type;
-        if (IsInChain(type)) throw CircularError(type);
+        // A made instance ends every chain: work a factory started and left running may still
+        // carry that factory's chain when it asks for the type later on.
+        if (_singletons.TryGetValue(type, out var existing)) return existing;
 
         if (_inFlight.TryGetValue(type, out var pending))
         {
+            if (!pending.IsCompleted && IsInChain(type)) throw CircularError(type);
             Log.Info(string.Format(Waiting, NameOf(type)));
             var shared = await pending;
             Log.Info(string.Format(Proceeding, NameOf(type)));
             return shared;
         }
 
-        if (_singletons.TryGetValue(type, out var existing)) return existing;
+        if (IsInChain(type)) throw CircularError(type);
 
         var run = RunFactoryAsync(info);
         if (run.IsCompletedSuccessfully)

@@ -206,6 +206,35 @@ public class DependencyServiceTests
     }
 
     [Fact]
+    public void Work_left_running_by_a_factory_may_reach_its_type_once_it_is_made()
+    {
+        Task? leftRunning = null;
+        Beta? later = null;
+        var service = new DependencyService(
+        [
+            new DependencyInfo<Alpha>(s =>
+            {
+                leftRunning = ResolveLater(s);
+                return new Alpha();
+            }),
+            new AsyncDependencyInfo<Beta>(async s => new Beta(await s.ResolveAsync<Alpha>()), DependencyResolveOrder.Lazy),
+        ]);
+        using var loop = new FrameLoop();
+
+        var alpha = loop.Invoke(() => service.Resolve<Alpha>());
+        loop.RunFrames(2);
+
+        leftRunning!.GetAwaiter().GetResult();
+        Assert.Same(alpha, later!.Alpha);
+
+        async Task ResolveLater(IDependencyService s)
+        {
+            await Frames.NextFrame();
+            later = await s.ResolveAsync<Beta>();
+        }
+    }
+
+    [Fact]
     public void Concurrent_requests_share_one_asynchronous_creation()
     {
         var calls = 0;
