@@ -86,7 +86,7 @@ public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier
 
     /// <summary>The (identifier, model) pairs in key-index order.</summary>
     public new Dictionary<Identifier, TValue>.Enumerator GetEnumerator() =>
-        (Dictionary ?? EmptyDictionary).GetEnumerator();
+        (Index ?? EmptyDictionary).GetEnumerator();
 
     /// <summary>The key index as a read-only map.</summary>
     public IReadOnlyDictionary<Identifier, TValue> GetDictionary()
@@ -101,9 +101,10 @@ public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier
 
     public virtual void Notify()
     {
-        if (Dictionary != null)
+        var index = Index;
+        if (index != null)
         {
-            foreach (var pair in Dictionary)
+            foreach (var pair in index)
             {
                 pair.Value.Notify();
             }
@@ -135,4 +136,8 @@ public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier
     }
 
     private static readonly Dictionary<Identifier, TValue> EmptyDictionary = new();
+
+    // The keyed collection builds its index as a plain Dictionary; walking it as one keeps the
+    // slot order (a new key takes the slot freed last) and avoids boxing the enumerator.
+    private Dictionary<Identifier, TValue>? Index => (Dictionary<Identifier, TValue>?)Dictionary;
 }

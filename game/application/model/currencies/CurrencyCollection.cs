@@ -20,7 +20,7 @@ public sealed class CurrencyCollection : ObservableNotifiableDictionary<Currency
         {
             if (!TryGet(currencyType, out var currency))
             {
-                currency = new CurrencyModel(currencyType.Value);
+                currency = new CurrencyModel(currencyType.Value ?? string.Empty);
                 Add(currency);
             }
 
