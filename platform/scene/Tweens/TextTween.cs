@@ -4,9 +4,12 @@ namespace Platform.Tweens;
 
 /// <summary>
 /// A tween of a text: the characters of the end text replace those of the start text one after
-/// another, evenly over the duration. The part both texts begin with stays as it is.
+/// another. The part both texts begin with stays as it is.
 /// </summary>
 /// <remarks>
+/// The text steps evenly through its stages, from the start text to the end text, each shown for
+/// an equal share of the duration: revealing three dots shows none, one, two and three for a
+/// quarter of the time each.
 /// With rich text on, markup tags (<c>&lt;…&gt;</c>) take no time: a tag is shown together with
 /// the character before it (or, at the start, the one after), so tags are never cut in half.
 /// The setter is called only when the shown text changes.
@@ -46,6 +49,7 @@ public sealed class TextTween : Tween
             while (_prefix > 0 && end.LastIndexOf('<', _prefix - 1) is var open && open >= 0 && end.IndexOf('>', open) >= _prefix)
                 _prefix = open;
         _cuts = BuildCuts(end, _prefix, RichText);
+        _shown = 0; // the start text is what shows now
     }
 
     protected override void Render(float progress, int loop, bool callbacks)
@@ -54,7 +58,7 @@ public sealed class TextTween : Tween
         int k;
         if (progress >= 1f) k = steps;
         else if (progress <= 0f) k = 0;
-        else k = Math.Min(steps, (int)(progress * steps));
+        else k = Math.Min(steps, (int)(progress * (steps + 1)));
         if (k == _shown) return;
         _shown = k;
         if (k == steps)
