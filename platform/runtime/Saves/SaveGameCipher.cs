@@ -11,8 +11,8 @@ namespace Platform.Runtime.Saves;
 /// File layout (version 1): "PWXS", a version byte, the PBKDF2 iteration count (int32, little
 /// endian), a 16-byte salt, a 12-byte nonce, the 16-byte tag, then the cipher text. The header
 /// before the tag is authenticated too, so a changed iteration count or salt fails to decrypt.
-/// Deriving a key is slow on purpose; the last derived key is kept so that the saves of one
-/// session pay for it once.
+/// Deriving a key is slow on purpose, so the key of each file is kept (by file path) once derived:
+/// later writes of that file reuse its salt and key with a fresh nonce, and pay for it once per session.
 /// </remarks>
 internal sealed class SaveGameCipher
 {
@@ -28,26 +28,27 @@ internal sealed class SaveGameCipher
     private const int AuthenticatedHeaderSize = 4 + 1 + 4 + SaltSize + NonceSize;
     private const int HeaderSize = AuthenticatedHeaderSize + TagSize;
 
-    private string? _cachedPassword;
-    private byte[]? _cachedSalt;
-    private int _cachedIterations;
-    private byte[]? _cachedKey;
+    private readonly Dictionary<string, DerivedKey> _keys = new(StringComparer.Ordinal);
+
+    private sealed record DerivedKey(string Password, byte[] Salt, int Iterations, byte[] Key);
 
     /// <summary>True when <paramref name="data"/> starts like an encoded save.</summary>
     public static bool LooksEncoded(ReadOnlySpan<byte> data) => data.Length >= Magic.Length && data[..Magic.Length].SequenceEqual(Magic);
 
-    public byte[] Encrypt(ReadOnlySpan<byte> plain, string password)
+    /// <summary>The encoded form of <paramref name="plain"/> for the file <paramref name="filePath"/>.</summary>
+    public byte[] Encrypt(ReadOnlySpan<byte> plain, string password, string filePath)
     {
         byte[] salt, key;
-        if (_cachedKey is not null && _cachedIterations == Iterations && string.Equals(_cachedPassword, password, StringComparison.Ordinal))
+        if (_keys.TryGetValue(filePath, out var known) && known.Iterations == Iterations
+            && string.Equals(known.Password, password, StringComparison.Ordinal))
         {
-            salt = _cachedSalt!;
-            key = _cachedKey;
+            salt = known.Salt;
+            key = known.Key;
         }
         else
         {
             salt = RandomNumberGenerator.GetBytes(SaltSize);
-            key = Derive(password, salt, Iterations);
+            key = Derive(password, salt, Iterations, filePath);
         }
 
         var output = new byte[HeaderSize + plain.Length];
@@ -68,7 +69,7 @@ internal sealed class SaveGameCipher
     }
 
     /// <summary>The plain bytes, or null with a reason when the data is not a readable encoded save.</summary>
-    public byte[]? Decrypt(ReadOnlySpan<byte> data, string password, out string reason)
+    public byte[]? Decrypt(ReadOnlySpan<byte> data, string password, string filePath, out string reason)
     {
         if (data.Length < HeaderSize || !LooksEncoded(data))
         {
@@ -87,7 +88,7 @@ internal sealed class SaveGameCipher
             return null;
         }
         var salt = data.Slice(9, SaltSize).ToArray();
-        var key = Derive(password, salt, iterations);
+        var key = Derive(password, salt, iterations, filePath);
         var plain = new byte[data.Length - HeaderSize];
         try
         {
@@ -108,17 +109,14 @@ internal sealed class SaveGameCipher
         return plain;
     }
 
-    private byte[] Derive(string password, byte[] salt, int iterations)
+    private byte[] Derive(string password, byte[] salt, int iterations, string filePath)
     {
-        if (_cachedKey is not null && _cachedIterations == iterations
-            && string.Equals(_cachedPassword, password, StringComparison.Ordinal)
-            && _cachedSalt.AsSpan().SequenceEqual(salt))
-            return _cachedKey;
+        if (_keys.TryGetValue(filePath, out var known) && known.Iterations == iterations
+            && string.Equals(known.Password, password, StringComparison.Ordinal)
+            && known.Salt.AsSpan().SequenceEqual(salt))
+            return known.Key;
         var key = Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA256, KeySize);
-        _cachedPassword = password;
-        _cachedSalt = salt;
-        _cachedIterations = iterations;
-        _cachedKey = key;
+        _keys[filePath] = new DerivedKey(password, salt, iterations, key);
         return key;
     }
 }

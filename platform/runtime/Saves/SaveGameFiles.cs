@@ -56,7 +56,7 @@ public sealed class SaveGameFiles
         var path = GetFilePath(entry, folder);
         var text = JsonConventions.Serialize(values);
         var plain = (encoding ?? Encoding.UTF8).GetBytes(text);
-        var bytes = encode ? _cipher.Encrypt(plain, RequirePassword(password)) : plain;
+        var bytes = encode ? _cipher.Encrypt(plain, RequirePassword(password), path) : plain;
         WriteAtomically(path, bytes);
     }
 
@@ -79,7 +79,7 @@ public sealed class SaveGameFiles
 
         if (encode)
         {
-            data = _cipher.Decrypt(data, password!, out var reason) ?? throw new SaveGameCorruptException(path, reason);
+            data = _cipher.Decrypt(data, password!, path, out var reason) ?? throw new SaveGameCorruptException(path, reason);
         }
         else if (SaveGameCipher.LooksEncoded(data))
         {

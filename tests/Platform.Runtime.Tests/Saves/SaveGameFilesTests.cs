@@ -89,6 +89,25 @@ public sealed class SaveGameFilesTests : IDisposable
     }
 
     [Fact]
+    public void Each_file_has_its_own_salt_and_every_write_a_fresh_nonce()
+    {
+        var map = Map(("k", "v"));
+        _files.Save("a", map, true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData);
+        _files.Save("b", map, true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData);
+        var firstA = File.ReadAllBytes(_files.GetFilePath("a", SaveGameFolder.PersistentData));
+        _files.Save("a", map, true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData);
+        var secondA = File.ReadAllBytes(_files.GetFilePath("a", SaveGameFolder.PersistentData));
+        var b = File.ReadAllBytes(_files.GetFilePath("b", SaveGameFolder.PersistentData));
+
+        static byte[] Salt(byte[] file) => file[9..25];
+        static byte[] Nonce(byte[] file) => file[25..37];
+        Assert.NotEqual(Salt(firstA), Salt(b));
+        Assert.NotEqual(Nonce(firstA), Nonce(secondA));
+        Assert.NotEqual(firstA[37..], secondA[37..]);
+        Assert.Equal(map, _files.Load("a", true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData));
+    }
+
+    [Fact]
     public void A_wrong_password_cannot_decrypt_and_a_missing_one_is_refused()
     {
         _files.Save("game", Map(("k", "v")), true, "right", Encoding.UTF8, SaveGameFolder.PersistentData);
