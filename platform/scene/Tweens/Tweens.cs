@@ -35,8 +35,8 @@ public static class Tweens
     public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Runner.Add(new Vector3Tween(getter, setter, endValue, duration));
 
-    public static ColorTween To(Func<Color32> getter, Action<Color32> setter, Color32 endValue, float duration) =>
-        Runner.Add(new ColorTween(getter, setter, endValue, duration));
+    public static Color32Tween To(Func<Color32> getter, Action<Color32> setter, Color32 endValue, float duration) =>
+        Runner.Add(new Color32Tween(getter, setter, endValue, duration));
 
     /// <summary>A text tween from the getter's text to <paramref name="endValue"/>; see <see cref="TextTween"/>.</summary>
     public static TextTween Text(Func<string> getter, Action<string> setter, string endValue, float duration, bool richText = true) =>

@@ -42,7 +42,7 @@ public class ValueTweenTests
         _runner.Add(new IntTween(() => _p.I, v => _p.I = v, 10, 1f).SetEase(Ease.Linear));
         _runner.Add(new Vector2Tween(() => _p.V2, v => _p.V2 = v, new Vector2(4, -8), 1f).SetEase(Ease.Linear));
         _p.C = new Color32(0, 100, 255, 255);
-        _runner.Add(new ColorTween(() => _p.C, v => _p.C = v, new Color32(255, 0, 255, 0), 1f).SetEase(Ease.Linear));
+        _runner.Add(new Color32Tween(() => _p.C, v => _p.C = v, new Color32(255, 0, 255, 0), 1f).SetEase(Ease.Linear));
         Probe.Tick(_runner, 1, 0.25f);
         Assert.Equal(3, _p.I); // 2.5 rounds away from zero
         Assert.Equal(new Vector2(1, -2), _p.V2);
@@ -56,7 +56,7 @@ public class ValueTweenTests
     public void Colour_channels_stay_in_range_when_the_ease_overshoots()
     {
         _p.C = new Color32(250, 5, 0, 255);
-        _runner.Add(new ColorTween(() => _p.C, v => _p.C = v, new Color32(255, 0, 0, 255), 1f).SetEase(Ease.OutBack));
+        _runner.Add(new Color32Tween(() => _p.C, v => _p.C = v, new Color32(255, 0, 0, 255), 1f).SetEase(Ease.OutBack));
         for (var i = 0; i < 20; i++)
         {
             Probe.Tick(_runner, 1, 0.05f);

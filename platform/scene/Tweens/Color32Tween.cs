@@ -2,8 +2,8 @@ using Platform.Rendering;
 
 namespace Platform.Tweens;
 
-/// <summary>A tween of a colour, each channel interpolated on its own and kept within 0..255.</summary>
-public sealed class ColorTween(Func<Color32> getter, Action<Color32> setter, Color32 endValue, float duration)
+/// <summary>A tween of a byte colour, each channel interpolated on its own and kept within 0..255.</summary>
+public sealed class Color32Tween(Func<Color32> getter, Action<Color32> setter, Color32 endValue, float duration)
     : ValueTween<Color32>(getter, setter, endValue, duration)
 {
     protected override Color32 Lerp(Color32 a, Color32 b, float t) =>
