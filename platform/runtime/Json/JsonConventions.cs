@@ -31,7 +31,6 @@ public static class JsonConventions
         ObjectCreationHandling = objectCreation,
         Culture = CultureInfo.InvariantCulture,
         Formatting = Formatting.None,
-        MaxDepth = 128,
         // Text after the first value is an error, not something to drop silently.
         CheckAdditionalContent = true,
     };

@@ -100,8 +100,8 @@ public sealed class SaveGameFiles
         foreach (var folder in new[] { Folders.PersistentData, Folders.ApplicationData })
         {
             if (!Directory.Exists(folder)) continue;
-            foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension)) File.Delete(file);
-            foreach (var file in Directory.EnumerateFiles(folder, "." + "*" + Extension + ".*" + TempExtension)) File.Delete(file);
+            foreach (var file in Directory.GetFiles(folder, "*" + Extension)) File.Delete(file);
+            foreach (var file in Directory.GetFiles(folder, ".*" + Extension + ".*" + TempExtension)) File.Delete(file);
         }
     }
 
