@@ -1,3 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Kelvrane.Engine.Tests")]
+[assembly: InternalsVisibleTo("ProjectWexa.Bench")]
