@@ -1,0 +1,68 @@
+using System.Numerics;
+using Platform.Scene;
+
+namespace Platform.Input;
+
+/// <summary>The state of one pointer as the input module sees it, handed to every handler it calls.</summary>
+public sealed class PointerEventData
+{
+    internal readonly List<SceneObject> HoveredList = new();
+
+    internal PointerEventData(EventSystem eventSystem) => EventSystem = eventSystem;
+
+    public EventSystem EventSystem { get; }
+
+    public int PointerId { get; internal set; }
+
+    /// <summary>Position in scene space (pixels, y up).</summary>
+    public Vector2 Position { get; internal set; }
+
+    /// <summary>Movement since the last frame.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    public Vector2 PressPosition { get; internal set; }
+
+    public PointerButton Button { get; internal set; }
+
+    /// <summary>The object that took the press (a down or click handler), or null.</summary>
+    public SceneObject? PointerPress { get; set; }
+
+    /// <summary>The object the press landed on, whether or not it handles it.</summary>
+    public SceneObject? RawPointerPress { get; internal set; }
+
+    /// <summary>The object being dragged (a drag handler), or null.</summary>
+    public SceneObject? PointerDrag { get; set; }
+
+    /// <summary>The object the pointer is over (the top of <see cref="Hovered"/>), or null.</summary>
+    public SceneObject? PointerEnter { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Hovered => HoveredList;
+
+    public RaycastResult PointerCurrentRaycast { get; internal set; }
+
+    public RaycastResult PointerPressRaycast { get; internal set; }
+
+    public bool IsPressed { get; internal set; }
+
+    public bool Dragging { get; internal set; }
+
+    /// <summary>A release now would count as a click (no drag began since the press).</summary>
+    public bool EligibleForClick { get; set; }
+
+    /// <summary>Whether the drag threshold applies before a drag begins; a handler may clear it in OnInitializePotentialDrag.</summary>
+    public bool UseDragThreshold { get; set; } = true;
+
+    /// <summary>Presses in quick succession on one object: 1, 2, ...</summary>
+    public int ClickCount { get; set; }
+
+    public double ClickTime { get; set; }
+
+    /// <summary>Set by a handler that has dealt with the event.</summary>
+    public bool Used { get; private set; }
+
+    public void Use() => Used = true;
+
+    internal void Reset() => Used = false;
+
+    public override string ToString() => $"Pointer {PointerId} at {Position} press={PointerPress} drag={PointerDrag} enter={PointerEnter}";
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Scene;
+using Platform.UI;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Builds the frame's <see cref="DrawList"/> from the scene: root canvases in sort order, each
+/// tree in painter's order (parents before children, siblings in order), canvas-group alpha
+/// multiplied in and rect masks turned into nested clips.
+/// </summary>
+/// <remarks>Buffers are kept between frames; a steady frame allocates nothing.</remarks>
+internal sealed class DrawListBuilder(GameHost host)
+{
+    private readonly GraphicBuilder _graphics = new();
+    private readonly List<Rect> _clips = new();
+    private Canvas[] _sorted = new Canvas[8];
+    private Matrix3x2 _flip;
+
+    public void Build(DrawList list)
+    {
+        list.Clear();
+        var screen = host.ScreenSize;
+        list.ViewportSize = screen;
+        list.ClearColor = host.ClearColor;
+        _flip = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(0f, screen.Y);
+        _clips.Clear();
+
+        var canvases = host.World.Canvases;
+        var count = canvases.Count;
+        if (_sorted.Length < count) _sorted = new Canvas[Math.Max(count, _sorted.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            // Stable insertion by sort order: ties keep the order the canvases were enabled in.
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = _sorted[i];
+            _sorted[i] = null!;
+            if (canvas.IsActiveAndEnabled) Visit(list, canvas.SceneObject, 1f);
+        }
+    }
+
+    private void Visit(DrawList list, SceneObject o, float alpha)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+        if (alpha <= 0f) return;
+
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask { IsActiveAndEnabled: true })
+            {
+                PushClip(list, o.Transform);
+                masked = true;
+                break;
+            }
+        }
+
+        if (!masked || _clips[^1].Width > 0 && _clips[^1].Height > 0)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+                var color = graphic.DrawColor;
+                if (color.A * alpha <= 0f) continue;
+                var toPixels = o.Transform.LocalToWorld * _flip;
+                _graphics.Begin(list, toPixels, color, alpha);
+                graphic.Populate(_graphics);
+            }
+            var children = o.ChildList;
+            for (var i = 0; i < children.Count; i++) Visit(list, children[i], alpha);
+        }
+
+        if (masked)
+        {
+            _clips.RemoveAt(_clips.Count - 1);
+            list.PopClip();
+        }
+    }
+
+    private void PushClip(DrawList list, RectTransform transform)
+    {
+        var bounds = transform.WorldRect;
+        // Scene space is y up; the draw list's pixels are y down.
+        var screenH = host.ScreenSize.Y;
+        var rect = new Rect(bounds.X, screenH - bounds.YMax, bounds.Width, bounds.Height);
+        if (_clips.Count > 0) rect = rect.Intersect(_clips[^1]);
+        _clips.Add(rect);
+        list.PushClip(rect.Min, rect.Max);
+    }
+}
