@@ -84,6 +84,8 @@ public sealed class GameBootsrapperTests : IDisposable
         // Each phase starts at least one frame after the one before it.
         Assert.Equal(3, boot.PhaseFrames.Count);
         Assert.True(boot.PhaseFrames[1] > boot.PhaseFrames[0] && boot.PhaseFrames[2] > boot.PhaseFrames[1], string.Join(",", boot.PhaseFrames));
+        // The game and post-game phases resume in the update step of their frame.
+        Assert.Equal(new FramePhase?[] { FramePhase.Update, FramePhase.Update }, boot.PhaseSteps.Skip(1));
         var phases = _log.Messages(LogLevel.Info).Where(m => m.EndsWith("initialization phase", StringComparison.Ordinal));
         Assert.Equal(new[] { "Pre-game initialization phase", "Game initialization phase", "Post-game initialization phase" }, phases);
         Assert.Equal(new[] { "InitializeGame", "Found bootstrapper Other IsActive False", "Found bootstrapper Game IsActive True", "DependencyServiceFactory" },

@@ -23,28 +23,35 @@ internal sealed class TestBootstrapper : GameBootsrapper<TestBootstrapper>, IDep
     /// <summary>Frame count at the start of each phase, in phase order.</summary>
     public List<long> PhaseFrames { get; } = new();
 
+    /// <summary>The frame phase running at the start of each phase (null: called between frames).</summary>
+    public List<FramePhase?> PhaseSteps { get; } = new();
+
     public override Task PreGameCreation()
     {
-        PhaseFrames.Add(FrameNow);
+        Record();
         if (FailPreGame is not null) throw FailPreGame;
         return base.PreGameCreation();
     }
 
     public override Task<IGame> GameFactory()
     {
-        PhaseFrames.Add(FrameNow);
+        Record();
         GameFactoryCalled = true;
         return base.GameFactory();
     }
 
     public override Task PostGameCreation()
     {
-        PhaseFrames.Add(FrameNow);
+        Record();
         if (FailPostGame is not null) throw FailPostGame;
         return base.PostGameCreation();
     }
 
-    private static long FrameNow => FrameScheduler.Current?.Clock.FrameCount ?? -1;
+    private void Record()
+    {
+        PhaseFrames.Add(FrameScheduler.Current?.Clock.FrameCount ?? -1);
+        PhaseSteps.Add(FrameScheduler.Current?.CurrentPhase);
+    }
 }
 
 /// <summary>A typed bootstrapper that forgot to be a dependency list.</summary>

@@ -16,6 +16,8 @@ public static class SettingsConfigurationConverter
         for (var i = 0; i < configurations.Length; i++)
         {
             var configuration = configurations[i];
+            if (configuration.Identity is null || configuration.Settings is null)
+                throw new ArgumentException($"Settings configuration {i} has no identity type or no settings list.", nameof(configurations));
             var records = new ISettings[configuration.Settings.Count];
             for (var j = 0; j < records.Length; j++)
                 records[j] = (ISettings)configuration.Settings[j].Object;
