@@ -11,6 +11,8 @@ namespace Kelvrane.Id;
 /// a named id (type id, a dot and a name) and a dynamic id (a base id, a dot and a new GUID in its
 /// 36-character hyphenated form). The default value has no text. Conversions to and from text are
 /// implicit and unchecked. In JSON an identifier is written as its bare text.
+/// Because text converts both ways, <c>id == null</c> is ambiguous to the compiler; test for no
+/// text with <see cref="IsEmpty"/> or <c>id.Value is null</c>.
 /// </remarks>
 [JsonConverter(typeof(IdentifierJsonConverter))]
 [TypeConverter(typeof(IdentifierTypeConverter))]
