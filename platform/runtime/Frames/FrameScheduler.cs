@@ -82,7 +82,10 @@ public sealed class FrameScheduler
         return Register(new Wait(WaitKind.Seconds) { Remaining = seconds, RealTime = realTime, TargetFrame = NextRunFrame(phase) }, phase, token);
     }
 
-    /// <summary>Resumes in <paramref name="phase"/> at the first run of that phase, from the next one on, in which the condition holds.</summary>
+    /// <summary>
+    /// Resumes in <paramref name="phase"/> at the first run of that phase, from the next one on, in which
+    /// the condition holds. A condition that throws fails the returned task with its exception.
+    /// </summary>
     public Task Until(Func<bool> condition, FramePhase phase, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(condition);
@@ -116,7 +119,18 @@ public sealed class FrameScheduler
         {
             var wait = running[i];
             if (wait.Source.Task.IsCompleted) continue;
-            if (IsDue(wait, frame)) wait.Complete();
+            bool due;
+            try
+            {
+                due = IsDue(wait, frame);
+            }
+            catch (Exception error)
+            {
+                // A throwing condition fails its own wait; the other waits and the frame go on.
+                wait.Fail(error);
+                continue;
+            }
+            if (due) wait.Complete();
             else _staying.Add(wait);
         }
         running.Clear();
@@ -163,5 +177,11 @@ public sealed class FrameScheduler
         }
 
         public void Cancel() => Source.TrySetCanceled(Token);
+
+        public void Fail(Exception error)
+        {
+            Registration.Dispose();
+            Source.TrySetException(error);
+        }
     }
 }

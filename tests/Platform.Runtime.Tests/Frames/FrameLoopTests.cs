@@ -136,6 +136,26 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_condition_faults_only_its_own_wait_and_the_frame_goes_on()
+    {
+        var lateUpdates = 0;
+        _loop.SetHandler(FramePhase.LateUpdate, () => lateUpdates++);
+        var seconds = _loop.Start(() => Runtime.Frames.Frames.Seconds(0.5));
+        var broken = _loop.Start(() => Runtime.Frames.Frames.Until(() => throw new InvalidOperationException("bad condition")));
+        var later = _loop.Start(() => Runtime.Frames.Frames.DelayFrames(1));
+
+        _loop.RunFrame(0.1f);
+
+        Assert.Equal("bad condition", Assert.IsType<InvalidOperationException>(broken.Exception!.InnerException).Message);
+        Assert.True(later.IsCompletedSuccessfully);
+        Assert.Equal(1, lateUpdates);
+        _loop.RunFrames(3, delta: 0.1f);
+        Assert.False(seconds.IsCompleted);
+        _loop.RunFrame(0.1f);
+        Assert.True(seconds.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Cancelling_ends_a_wait_as_cancelled_and_a_cancelled_token_never_registers()
     {
         using var cts = new CancellationTokenSource();
