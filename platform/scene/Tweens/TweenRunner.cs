@@ -1,3 +1,4 @@
+using Platform.Hosting;
 using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
 
@@ -5,7 +6,8 @@ namespace Platform.Tweens;
 
 /// <summary>
 /// Plays live tweens: each <see cref="Tick"/> advances every tween it holds by one frame's time,
-/// in the order they were added. The host ticks it once per frame in <see cref="FramePhase.Tweens"/>.
+/// in the order they were added. The host ticks it once per frame in <see cref="FramePhase.Tweens"/>:
+/// <c>host.AddSystem(FramePhase.Tweens, runner)</c>, and <see cref="MakeCurrent"/> on the game's flow.
 /// </summary>
 /// <remarks>
 /// Tweens added while a tick runs (from callbacks or awaits resumed by it) start at the next
@@ -13,7 +15,7 @@ namespace Platform.Tweens;
 /// anything from inside a callback is safe. An exception from a tween's callback is logged and
 /// kills that tween; the other tweens play on. A tick allocates nothing once the lists have grown.
 /// </remarks>
-public sealed class TweenRunner
+public sealed class TweenRunner : ITickable
 {
     private static readonly AsyncLocal<TweenRunner?> Ambient = new();
 

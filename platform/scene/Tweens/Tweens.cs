@@ -20,7 +20,7 @@ public static class Tweens
         set => TweenRunner.Current = value;
     }
 
-    private static TweenRunner Runner => TweenRunner.Current ?? throw new InvalidOperationException(
+    internal static TweenRunner Runner => TweenRunner.Current ?? throw new InvalidOperationException(
         "No tween runner is current on this flow: the host sets one (TweenRunner.MakeCurrent) before tweens are made.");
 
     public static FloatTween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

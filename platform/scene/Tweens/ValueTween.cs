@@ -52,7 +52,14 @@ public abstract class ValueTween<T> : Tween, ISnappableTween where T : struct
         return From(start);
     }
 
-    protected override void OnBegin() => _start = _hasFixedStart ? _fixedStart : _getter();
+    protected override void OnBegin()
+    {
+        _start = _hasFixedStart ? _fixedStart : _getter();
+        _end = AdjustEnd(_start, _end);
+    }
+
+    /// <summary>The end value to play towards, given the start value just read; the given end unless a subclass knows better.</summary>
+    protected virtual T AdjustEnd(T start, T end) => end;
 
     protected override void Render(float progress, int loop, bool callbacks)
     {
