@@ -296,7 +296,12 @@ public abstract class Tween
         var waiters = _waiters;
         _waiters = null;
         if (waiters == null) return;
-        foreach (var w in waiters) w.Cancel(KilledToken);
+        // Killed from its own OnComplete, the tween did complete: its awaits complete too.
+        foreach (var w in waiters)
+        {
+            if (IsComplete) w.Complete();
+            else w.Cancel(KilledToken);
+        }
     }
 
     private void Begin(bool callbacks)

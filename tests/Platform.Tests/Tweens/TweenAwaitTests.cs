@@ -62,6 +62,17 @@ public sealed class TweenAwaitTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_killed_by_its_own_on_complete_still_completes_its_awaits()
+    {
+        FloatTween? t = null;
+        t = _runner.Add(new Probe().FloatTo(1f, 0.1f).SetAutoKill(false).OnComplete(() => t!.Kill()));
+        var pending = t.AsTask();
+        _runner.Tick(0.2f, 0.2f);
+        Assert.True(t.IsKilled);
+        Assert.True(pending.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void The_token_cancels_only_the_wait_not_the_tween()
     {
         using var cts = new CancellationTokenSource();
