@@ -17,6 +17,8 @@ namespace ProjectWexa.Application;
 public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier, TValue>, INotifiable
     where TValue : class, IIdentifiable, INotifiable
 {
+    private readonly List<TValue> _snapshot = new();
+    private bool _notifying;
     private ReadOnlyCollection<TValue>? _values;
     private ReadOnlyDictionary<Identifier, TValue>? _index;
 
@@ -104,9 +106,29 @@ public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier
         var index = Index;
         if (index != null)
         {
-            foreach (var pair in index)
+            // Walk a snapshot so that a listener may add or remove models of this collection
+            // while their changes are delivered. The buffer is reused; a nested Notify of the
+            // same collection takes a fresh one.
+            var snapshot = _notifying ? new List<TValue>(index.Count) : _snapshot;
+            var outer = _notifying;
+            _notifying = true;
+            try
             {
-                pair.Value.Notify();
+                snapshot.Clear();
+                foreach (var pair in index)
+                {
+                    snapshot.Add(pair.Value);
+                }
+
+                for (var i = 0; i < snapshot.Count; i++)
+                {
+                    snapshot[i].Notify();
+                }
+            }
+            finally
+            {
+                snapshot.Clear();
+                _notifying = outer;
             }
         }
 

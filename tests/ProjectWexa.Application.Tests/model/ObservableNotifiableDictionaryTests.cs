@@ -185,4 +185,45 @@ public class ObservableNotifiableDictionaryTests
 
         Assert.Equal(new[] { a, b }, seen);
     }
+
+    [Fact]
+    public void A_model_may_change_its_own_collection_while_its_changes_are_delivered()
+    {
+        var items = new ObservableNotifiableDictionary<CallbackItem>();
+        var late = new CallbackItem("Late");
+        var first = new CallbackItem("First");
+        first.OnNotify = () =>
+        {
+            items.Remove(first);
+            items.Add(late);
+        };
+        items.Add(first);
+        items.Add(new CallbackItem("Second"));
+
+        items.Notify();
+
+        Assert.Equal(new[] { "Second", "Late" }, items.GetValues().Select(item => item.Identifier.Value));
+        // Removed during the walk, it still gets the removed models' turn; the newcomer waits for the next frame.
+        Assert.Equal(2, first.Calls);
+        Assert.Equal(0, late.Calls);
+    }
+
+    private sealed class CallbackItem : Kelvrane.Id.IIdentifiable, Kelvrane.Id.INotifiable
+    {
+        public CallbackItem(string id) => Identifier = id;
+
+        public Kelvrane.Id.Identifier Identifier { get; }
+
+        public Action? OnNotify { get; set; }
+
+        public int Calls { get; private set; }
+
+        public void Notify()
+        {
+            Calls++;
+            var action = OnNotify;
+            OnNotify = null;
+            action?.Invoke();
+        }
+    }
 }
