@@ -1,0 +1,183 @@
+using System.Numerics;
+using Platform.Input;
+using Platform.Scene;
+using Platform.Tests.UI;
+using Platform.UI;
+
+namespace Platform.Tests.Input;
+
+public class InputTests
+{
+    /// <summary>Logs every pointer event it gets as "name:Event".</summary>
+    private sealed class Probe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IInitializePotentialDragHandler,
+        IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IPointerEnterHandler, IPointerExitHandler
+    {
+        public List<string> Log { get; init; } = new();
+        private void Add(string e) => Log.Add($"{Name}:{e}");
+        public void OnPointerDown(PointerEventData d) => Add("Down");
+        public void OnPointerUp(PointerEventData d) => Add("Up");
+        public void OnPointerClick(PointerEventData d) => Add("Click");
+        public void OnInitializePotentialDrag(PointerEventData d) => Add("InitDrag");
+        public void OnBeginDrag(PointerEventData d) => Add("BeginDrag");
+        public void OnDrag(PointerEventData d) => Add("Drag");
+        public void OnEndDrag(PointerEventData d) => Add("EndDrag");
+        public void OnDrop(PointerEventData d) => Add("Drop");
+        public void OnPointerEnter(PointerEventData d) => Add("Enter");
+        public void OnPointerExit(PointerEventData d) => Add("Exit");
+    }
+
+    private sealed class ClickOnly : Behaviour, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerClick(PointerEventData d) => Clicks++;
+    }
+
+    [Fact]
+    public void A_tap_presses_releases_and_clicks_the_top_most_hit_bubbling_to_its_handler()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        var back = ui.ImageBox("back", Vector2.Zero, new Vector2(200, 200));
+        back.SceneObject.AddComponent(new Probe { Log = log });
+        // A child graphic without handlers on top: events bubble to the parent that has them.
+        ui.ImageBox("label", new Vector2(50, 50), new Vector2(100, 100), back.SceneObject);
+
+        ui.Host.Pointer.Tap(new Vector2(60, 60));
+        ui.Host.StepFrames(2);
+        Assert.Equal(["back:Enter", "back:Down", "back:InitDrag", "back:Up", "back:Click"], log);
+    }
+
+    [Fact]
+    public void Moving_past_the_drag_threshold_begins_a_drag_that_ends_with_a_drop_instead_of_a_click()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        ui.ImageBox("item", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent(new Probe { Log = log });
+        ui.ImageBox("slot", new Vector2(500, 0), new Vector2(600, 100)).SceneObject.AddComponent(new Probe { Log = log });
+        ui.Host.EventSystem.PixelDragThreshold = 10;
+
+        ui.Host.Pointer.Down(new Vector2(50, 50)).Move(new Vector2(55, 50));
+        ui.Host.StepFrames(2);
+        Assert.DoesNotContain("item:BeginDrag", log);
+
+        ui.Host.Pointer.Move(new Vector2(70, 50)).Move(new Vector2(550, 50)).Up();
+        ui.Host.StepFrames(3);
+        // The dragged item took the press itself, so it hears the release only when the drag ends.
+        Assert.Equal(["item:Enter", "item:Down", "item:InitDrag", "item:BeginDrag", "item:Drag",
+                      "item:Exit", "slot:Enter", "item:Drag", "item:Up", "slot:Drop", "item:EndDrag"], log);
+        Assert.DoesNotContain("item:Click", log);
+    }
+
+    [Fact]
+    public void Releasing_on_another_object_is_not_a_click()
+    {
+        using var ui = new UiFixture();
+        var a = ui.ImageBox("a", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<ClickOnly>();
+        ui.ImageBox("b", new Vector2(300, 0), new Vector2(400, 100)).SceneObject.AddComponent<ClickOnly>();
+        ui.Host.Pointer.Down(new Vector2(50, 50)).Up(new Vector2(350, 50));
+        ui.Host.StepFrames(2);
+        Assert.Equal(0, a.Clicks);
+    }
+
+    public static TheoryData<string> Blockers => new() { "no-raycast-target", "group-not-blocking", "outside-mask", "inactive" };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void The_top_graphic_lets_the_pointer_through_when_it_cannot_be_hit(string blocker)
+    {
+        using var ui = new UiFixture();
+        var below = ui.ImageBox("below", Vector2.Zero, new Vector2(300, 300)).SceneObject.AddComponent<ClickOnly>();
+        var holder = ui.Box("holder", Vector2.Zero, new Vector2(300, 300));
+        var top = ui.ImageBox("top", Vector2.Zero, new Vector2(300, 300), holder);
+        var topClicks = top.SceneObject.AddComponent<ClickOnly>();
+        switch (blocker)
+        {
+            case "no-raycast-target": top.RaycastTarget = false; break;
+            case "group-not-blocking": holder.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "outside-mask":
+                holder.Transform.SizeDelta = new Vector2(100, 100);
+                holder.AddComponent<RectMask>();
+                break;
+            case "inactive": top.SceneObject.SetActive(false); break;
+        }
+        ui.Host.Pointer.Tap(new Vector2(200, 200));
+        ui.Host.StepFrames(2);
+        Assert.Equal(0, topClicks.Clicks);
+        Assert.Equal(1, below.Clicks);
+    }
+
+    [Fact]
+    public void Raycasts_list_every_hit_top_most_first_across_canvases()
+    {
+        using var ui = new UiFixture();
+        ui.ImageBox("a", Vector2.Zero, new Vector2(100, 100));
+        ui.ImageBox("b", Vector2.Zero, new Vector2(100, 100));
+        var overlay = new SceneObject("Overlay");
+        overlay.AddComponent<Canvas>().SortOrder = 10;
+        overlay.AddComponent<Image>();
+        var hits = new List<RaycastResult>();
+        ui.Host.EventSystem.RaycastAll(new Vector2(50, 50), hits);
+        Assert.Equal(["Overlay", "b", "a"], hits.Select(h => h.SceneObject!.Name));
+        Assert.Equal([0, 1, 2], hits.Select(h => h.Depth));
+    }
+
+    [Fact]
+    public void A_button_clicks_only_while_interactable_in_its_groups_and_tints_when_pressed()
+    {
+        using var ui = new UiFixture();
+        var group = ui.Box("group", Vector2.Zero, new Vector2(200, 200)).AddComponent<CanvasGroup>();
+        var image = ui.ImageBox("button", Vector2.Zero, new Vector2(100, 100), group.SceneObject);
+        var button = image.SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.Host.Pointer.Down(new Vector2(50, 50));
+        ui.Host.Step();
+        Assert.Equal(button.PressedColor, image.TintColor);
+        ui.Host.Pointer.Up();
+        ui.Host.Step();
+        Assert.Equal(1, clicks);
+
+        group.Interactable = false;
+        ui.Host.Pointer.Tap(new Vector2(50, 50));
+        ui.Host.StepFrames(2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_replacement_input_module_can_let_only_one_target_through()
+    {
+        using var ui = new UiFixture();
+        var allowed = ui.ImageBox("allowed", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<ClickOnly>();
+        var other = ui.ImageBox("other", new Vector2(200, 0), new Vector2(300, 100)).SceneObject.AddComponent<ClickOnly>();
+        ui.Host.InputModule = new OnlyModule("allowed");
+        ui.Host.Pointer.Tap(new Vector2(250, 50)).Tap(new Vector2(50, 50));
+        ui.Host.StepFrames(4);
+        Assert.Equal(0, other.Clicks);
+        Assert.Equal(1, allowed.Clicks);
+    }
+
+    [Fact]
+    public void A_slider_follows_the_pointer_from_the_press_on()
+    {
+        using var ui = new UiFixture();
+        var slider = ui.ImageBox("slider", Vector2.Zero, new Vector2(200, 20)).SceneObject.AddComponent<Slider>();
+        slider.MaxValue = 10;
+        slider.WholeNumbers = true;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+        ui.Host.Pointer.Down(new Vector2(40, 10)).Move(new Vector2(150, 10)).Move(new Vector2(500, 10)).Up();
+        ui.Host.StepFrames(4);
+        Assert.Equal([2f, 8f, 10f], seen);
+    }
+
+    private sealed class OnlyModule(string name) : InputModule
+    {
+        protected override RaycastResult SelectRaycast(PointerEventData eventData, List<RaycastResult> hits)
+        {
+            foreach (var h in hits)
+                if (h.SceneObject!.Name == name) return h;
+            return default;
+        }
+    }
+}
