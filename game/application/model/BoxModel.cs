@@ -29,7 +29,7 @@ public sealed class BoxModel : IPlaceable, INotifiable
         set
         {
             ObservableExtensions.SetWithNotify(ref _currentCell, value, CurrentCellChanged);
-            IsPlacedInCell = !IdentifierText.IsEmpty(value);
+            IsPlacedInCell = !value.IsEmpty;
         }
     }
 

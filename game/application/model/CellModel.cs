@@ -30,7 +30,7 @@ public sealed class CellModel : IIdentifiable, INotifiable
         set
         {
             ObservableExtensions.SetWithNotify(ref _placedPart, value, PlacedItemChanged);
-            ObservableExtensions.SetWithNotify(ref _hasPlacedItem, !IdentifierText.IsEmpty(value), HasPlacedItemChanged);
+            ObservableExtensions.SetWithNotify(ref _hasPlacedItem, !value.IsEmpty, HasPlacedItemChanged);
         }
     }
 

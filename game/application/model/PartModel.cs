@@ -57,7 +57,7 @@ public sealed class PartModel : IPlaceable, INotifiable
         set
         {
             ObservableExtensions.SetWithNotify(ref _currentCell, value, CurrentCellChanged);
-            IsPlacedInCell = !IdentifierText.IsEmpty(value);
+            IsPlacedInCell = !value.IsEmpty;
         }
     }
 
