@@ -201,6 +201,14 @@ public sealed class Sequence : Tween
         }
     }
 
+    private protected override void RenderRewind()
+    {
+        RenderBackwards(0d);
+        _rendered = false;
+        _lastTime = 0d;
+        _lastLoop = 0;
+    }
+
     private protected override void OnKilled()
     {
         for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.KillCore();

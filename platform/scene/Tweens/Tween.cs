@@ -201,7 +201,7 @@ public abstract class Tween
     private void RewindCore()
     {
         _generation++;
-        if (IsStarted && (_position > 0d || _completedLoops > 0)) RenderPass(0f, 0, callbacks: false);
+        if (IsStarted && (_position > 0d || _completedLoops > 0)) RenderRewind();
         _position = 0d;
         _completedLoops = 0;
         _delayElapsed = 0f;
@@ -221,7 +221,9 @@ public abstract class Tween
         if (IsKilled) return Task.FromCanceled(KilledToken);
         if (token.IsCancellationRequested) return Task.FromCanceled(token);
         var waiter = new Waiter(token);
-        (_waiters ??= new List<Waiter>()).Add(waiter);
+        _waiters ??= new List<Waiter>();
+        _waiters.RemoveAll(static w => w.Source.Task.IsCompleted); // waits whose token ended them
+        _waiters.Add(waiter);
         return waiter.Source.Task;
     }
 
@@ -237,6 +239,9 @@ public abstract class Tween
 
     /// <summary>Shows the tween at eased <paramref name="progress"/> (0 at the start, 1 at the end; Back and Elastic overshoot) of pass <paramref name="loop"/>.</summary>
     protected abstract void Render(float progress, int loop, bool callbacks);
+
+    /// <summary>Shows the start again for a rewind or restart.</summary>
+    private protected virtual void RenderRewind() => RenderPass(0f, 0, callbacks: false);
 
     /// <summary>Called once when the tween is killed, after OnKill.</summary>
     private protected virtual void OnKilled() { }

@@ -159,6 +159,25 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_kept_sequence_rewinds_its_tweens_and_callbacks_and_plays_them_again()
+    {
+        var p = new Probe();
+        var seq = _runner.Add(new Sequence()
+            .AppendCallback(Mark("begin"))
+            .Append(p.FloatTo(10f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0.5f, Mark("half"))
+            .SetAutoKill(false)
+            .SetLoops(2));
+        _runner.Tick(1.5f, 1.5f);
+        seq.Rewind();
+        Assert.Equal(0f, p.F);
+        seq.Restart();
+        _runner.Tick(0.75f, 0.75f);
+        Assert.Equal(7.5f, p.F, 4);
+        Assert.Equal(new[] { "begin", "half", "begin", "half", "begin", "half" }, _log);
+    }
+
+    [Fact]
     public void Misuse_is_refused()
     {
         var p = new Probe();
