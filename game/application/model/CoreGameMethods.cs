@@ -18,21 +18,31 @@ public static class CoreGameMethods
     /// Removes a part from the board and empties the first cell that holds it; the part's own
     /// cell is left as it was.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No cell holds the part (after it was removed).</exception>
+    /// <remarks>
+    /// The cell is found before anything changes, so an inconsistent board (no cell holds the
+    /// part) raises the error and keeps the part.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">No cell holds the part.</exception>
     public static void RemoveItem(CoreGameModel model, Identifier itemIdentifier)
     {
         var part = model.Parts.Get(itemIdentifier);
-        model.Parts.Remove(part);
+        CellModel? holder = null;
         var cells = model.Cells.GetValues();
         for (var i = 0; i < cells.Count; i++)
         {
-            if (IdentifierExtensions.IsEqual(cells[i].PlacedPart, itemIdentifier))
+            if (cells[i].PlacedPart == itemIdentifier)
             {
-                cells[i].PlacedPart = default;
-                return;
+                holder = cells[i];
+                break;
             }
         }
 
-        throw new InvalidOperationException("No cell holds the removed item " + itemIdentifier.Value);
+        if (holder == null)
+        {
+            throw new InvalidOperationException("No cell holds the item " + itemIdentifier.Value);
+        }
+
+        model.Parts.Remove(part);
+        holder.PlacedPart = default;
     }
 }

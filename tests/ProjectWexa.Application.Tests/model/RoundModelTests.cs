@@ -157,6 +157,17 @@ public class RoundModelTests
     }
 
     [Fact]
+    public void Removing_a_part_that_no_cell_holds_fails_and_keeps_the_part()
+    {
+        var round = NewRound();
+        var part = NewPart();
+        round.Parts.Add(part);
+
+        Assert.Throws<InvalidOperationException>(() => CoreGameMethods.RemoveItem(round, part.Identifier));
+        Assert.True(round.Parts.Contains(part.Identifier));
+    }
+
+    [Fact]
     public void First_free_cell_follows_creation_order()
     {
         var round = NewRound();

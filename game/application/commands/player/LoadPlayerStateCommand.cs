@@ -186,7 +186,15 @@ public sealed class LoadPlayerStateCommand
                                 throw new JsonSerializationException("A saved reward is not an object");
                             }
 
-                            model.AvailableRewards.Add(RewardModelJsonConverter.Read(rewardObject));
+                            var reward = RewardModelJsonConverter.Read(rewardObject);
+                            if (string.IsNullOrEmpty(reward.Id))
+                            {
+                                // A reward without an id means nothing and could not be told apart from another.
+                                Log.Warning("A saved reward without an id was skipped");
+                                continue;
+                            }
+
+                            model.AvailableRewards.Add(reward);
                         }
                     }
 

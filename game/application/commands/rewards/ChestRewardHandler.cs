@@ -12,7 +12,12 @@ public sealed class ChestRewardHandler : IRewardHandler
         _applyPlayerRewardsCommand = applyPlayerRewardsCommand;
     }
 
-    public bool CanHandle(RewardModel reward) => reward.Id != null && reward.Id.ToLowerInvariant().Contains("chest");
+    /// <summary>
+    /// A reward whose id contains "chest" (any case) and that is a chest. A level text that names
+    /// a chest makes an amount reward, which has nothing to open; it is left to the other handlers.
+    /// </summary>
+    public bool CanHandle(RewardModel reward) =>
+        reward is ChestRewardModel && reward.Id != null && reward.Id.ToLowerInvariant().Contains("chest");
 
     public void Execute(RewardModel reward)
     {

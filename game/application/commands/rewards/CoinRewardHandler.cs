@@ -10,7 +10,9 @@ public sealed class CoinRewardHandler : IRewardHandler
         _playerStateAggregate = playerStateAggregate;
     }
 
-    public bool CanHandle(RewardModel reward) => reward.Id != null && reward.Id.Contains("Coins", StringComparison.Ordinal);
+    /// <summary>An amount reward whose id contains "Coins" (exact case).</summary>
+    public bool CanHandle(RewardModel reward) =>
+        reward is EntityRewardModel && reward.Id != null && reward.Id.Contains("Coins", StringComparison.Ordinal);
 
     public void Execute(RewardModel reward)
     {

@@ -41,7 +41,10 @@ public static class RewardIdParser
         return delimiter < 0 ? text : text.Substring(0, delimiter);
     }
 
-    /// <summary>All decimal digits of the text joined and read as an unsigned 32-bit number; 0 when none or too large.</summary>
+    /// <summary>
+    /// All decimal digits of the text joined and read as a number; 0 when there are none or the
+    /// number does not fit an amount (a 32-bit signed value), so a huge text never turns negative.
+    /// </summary>
     public static int GetAmount(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -58,7 +61,7 @@ public static class RewardIdParser
             }
         }
 
-        return uint.TryParse(digits.ToString(), out var amount) ? unchecked((int)amount) : 0;
+        return int.TryParse(digits.ToString(), out var amount) ? amount : 0;
     }
 
     /// <summary>The reward type a text names: chest for "chest", amount reward for "coins", otherwise none.</summary>

@@ -128,4 +128,18 @@ public class LoadPlayerStateCommandTests
         Assert.False(services.Upgrades.CanUpgradeAny("Gone"));
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count(message => message.Contains("skipped", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Saved_rewards_without_an_id_are_skipped_and_the_rest_load()
+    {
+        const string record = "{\"CurrentLevel\":2,\"AvailableRewards\":[{\"Amount\":3},{\"Id\":\"\"},"
+            + "{\"Id\":\"ChestRewardModel.1\",\"ChestContent\":[]}]}";
+        var services = new PlayerServices(saveGame: PlayerServices.SavedWith(record));
+
+        var player = services.Load();
+
+        Assert.Equal(2, player.CurrentLevel);
+        Assert.Single(player.AvailableRewards);
+        Assert.Single(services.PlayerState.GetAvailableChests());
+    }
 }

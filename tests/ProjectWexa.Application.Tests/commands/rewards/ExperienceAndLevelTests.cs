@@ -115,4 +115,17 @@ public class ExperienceAndLevelTests
 
         Assert.Equal(writes, _services.SaveGame.Writes);
     }
+
+    [Fact]
+    public void A_level_text_naming_a_chest_is_ignored_when_opened_instead_of_failing()
+    {
+        var player = At(1, 0);
+        var chest = ChestRewardModelFactory.Create("ChestRewardModel.y", new[] { "bonus chest", "coins:4" });
+        player.AvailableRewards.Add(chest);
+
+        _services.OpenChest.Execute();
+
+        Assert.Equal(4, player.Coins);
+        Assert.Empty(player.AvailableRewards);
+    }
 }

@@ -12,6 +12,7 @@ public class RewardTextTests
     [InlineData("PRD_Salad", "Salad", 0)]
     [InlineData("a big Chest:3", "Chest", 3)]
     [InlineData("coins:99999999999", "Coins", 0)]
+    [InlineData("coins:3000000000", "Coins", 0)]
     [InlineData("", "", 0)]
     public void Reward_texts_give_a_name_and_an_amount(string text, string name, int amount)
     {
