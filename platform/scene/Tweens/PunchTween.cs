@@ -8,7 +8,7 @@ namespace Platform.Tweens;
 /// </summary>
 /// <remarks>
 /// The value swings <c>max(1, round(vibrato × duration))</c> times; each swing back beyond the
-/// start reaches <paramref name="elasticity"/> (0..1) of the swing towards the punch, and the
+/// start reaches <see cref="Elasticity"/> (0..1) of the swing towards the punch, and the
 /// swings shrink linearly to nothing at the end.
 /// </remarks>
 public sealed class PunchTween : Tween, ISnappableTween
