@@ -1,5 +1,6 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
+using Platform.Hosting;
 using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
 
@@ -10,23 +11,23 @@ public sealed class GameBootsrapperTests : IDisposable
 {
     private const string NoActive = "No active bootsrappers found. Create one in resource folder and set it active";
 
-    private readonly FrameLoop _loop = new();
+    private readonly HeadlessHost _host = new();
     private readonly Log.CaptureScope _log = Log.Capture();
 
     public GameBootsrapperTests() => GameBootsrapper.ResetStatics();
 
     public void Dispose()
     {
-        BootstrapperAssets.Override = null;
         GameBootsrapper.ResetStatics();
         _log.Dispose();
-        _loop.Dispose();
+        _host.Dispose();
     }
 
+    /// <summary>Registers the assets with the host's resources, in order, and starts the game.</summary>
     private Task Start(params GameBootsrapper[] assets)
     {
-        BootstrapperAssets.Override = () => assets;
-        return _loop.Start(GameBootsrapper.InitializeGame);
+        foreach (var asset in assets) _host.Assets.Register(asset.Name, asset);
+        return _host.Start(GameBootsrapper.InitializeGame);
     }
 
     private IReadOnlyList<string> ConsoleLines() =>
@@ -74,7 +75,7 @@ public sealed class GameBootsrapperTests : IDisposable
         boot.List.Add(new DependencyInfo<object>(_ => new object()));
 
         var task = Start(new TestBootstrapper("Other", active: false), boot);
-        Assert.True(_loop.RunUntil(() => task.IsCompleted, maxFrames: 50));
+        Assert.True(_host.StepUntil(() => task.IsCompleted, maxFrames: 50));
 
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         Assert.True(GameBootsrapper.Initialized);
@@ -99,7 +100,7 @@ public sealed class GameBootsrapperTests : IDisposable
         var boot = new TestBootstrapper("Game") { FailPreGame = failure };
 
         var task = Start(boot);
-        _loop.RunFrames(5);
+        _host.StepFrames(5);
 
         Assert.True(task.IsFaulted);
         Assert.Same(failure, task.Exception!.InnerException);
@@ -120,7 +121,7 @@ public sealed class GameBootsrapperTests : IDisposable
         var boot = new TestBootstrapper("Game") { FailPostGame = new InvalidOperationException("post-game broke") };
 
         var task = Start(boot);
-        Assert.True(_loop.RunUntil(() => task.IsCompleted, maxFrames: 50));
+        Assert.True(_host.StepUntil(() => task.IsCompleted, maxFrames: 50));
 
         Assert.True(task.IsFaulted);
         Assert.NotNull(GameBootsrapper.GameInstance);
@@ -140,7 +141,7 @@ public sealed class GameBootsrapperTests : IDisposable
         // The progress object is made by the pre-game phase, inside the first call.
         boot.InitializationProgress.ProgressChanged += (_, v) => seen.Add(v);
 
-        Assert.True(_loop.RunUntil(() => task.IsCompleted && seen.Count == 10, maxFrames: 100));
+        Assert.True(_host.StepUntil(() => task.IsCompleted && seen.Count == 10, maxFrames: 100));
 
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         var expected = new List<float> { 0f, 1f / 12, 2f / 12, 3f / 12 };

@@ -1,10 +1,10 @@
+using Platform.Assets;
+
 namespace Kelvrane.Engine;
 
 /// <summary>Loads every bootstrapper asset from the loadable resources, in the order the registry returns them.</summary>
 internal static class BootstrapperAssets
 {
-    /// <summary>Replaces the resources as the source of assets; tests only.</summary>
-    internal static Func<IReadOnlyList<GameBootsrapper>>? Override;
-
-    public static IReadOnlyList<GameBootsrapper> LoadAll() => Override?.Invoke() ?? Array.Empty<GameBootsrapper>();
+    /// <summary>Every registered <see cref="GameBootsrapper"/> (subclasses included) of the running host.</summary>
+    public static IReadOnlyList<GameBootsrapper> LoadAll() => Resources.LoadAll<GameBootsrapper>();
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
+using Platform.Scene;
 
 namespace Kelvrane.Engine;
 
@@ -16,11 +17,12 @@ namespace Kelvrane.Engine;
 /// <item>a <see cref="Task"/>: the routine goes on at the first update step in which the task is done;</item>
 /// <item>anything else (usually <c>null</c>): the routine goes on at the next update step.</item>
 /// </list>
+/// Routines are stepped in the component's update, so they pause while it is disabled.
 /// A routine's key is recorded before its first step runs and removed as soon as the routine
 /// finishes, is ended, or throws, so a key is known exactly while its routine can still run. A
 /// routine that throws is stopped and its error logged; its end callback does not run.
 /// </remarks>
-public sealed partial class CoroutineService : ICoroutineService
+public sealed class CoroutineService : Behaviour, ICoroutineService
 {
     private const string Source = "Scripts/Services/CoroutineService";
 
@@ -28,6 +30,10 @@ public sealed partial class CoroutineService : ICoroutineService
     private readonly List<Routine> _running = new();
     private int _lastKey;
     private long _steppedFrame = -1;
+
+    protected override void Awake() => SceneObject.DontDestroyOnLoad(SceneObject);
+
+    protected override void Update() => StepAll(CurrentFrame);
 
     /// <summary>Number of routines running.</summary>
     public int Count => _coroutines.Count;
