@@ -16,6 +16,13 @@ public sealed class BoxSpawnAlgorithm
     private readonly Random _random;
     private readonly PartSettingsAggregate _partSettingsAggregate;
 
+    /// <summary>An algorithm whose generator is seeded once from the system clock.</summary>
+    public BoxSpawnAlgorithm(PartSettingsAggregate partSettingsAggregate)
+        : this(new Random(Environment.TickCount), partSettingsAggregate)
+    {
+    }
+
+    /// <summary>An algorithm with the given generator; tests and the headless player pass a seeded one.</summary>
     public BoxSpawnAlgorithm(Random random, PartSettingsAggregate partSettingsAggregate)
     {
         _random = random;
