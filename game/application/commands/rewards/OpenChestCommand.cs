@@ -50,10 +50,17 @@ public sealed class OpenChestCommand
         }
     }
 
-    /// <summary>Removes the chest from the available rewards, then applies its content, which saves.</summary>
+    /// <summary>
+    /// Removes the chest from the available rewards, then applies its content, which saves. A
+    /// chest that is no longer available (already opened) pays nothing a second time.
+    /// </summary>
     public void Execute(ChestRewardModel chest)
     {
-        Player.AvailableRewards.Remove(chest);
+        if (!Player.AvailableRewards.Remove(chest))
+        {
+            return;
+        }
+
         _applyPlayerRewardsCommand.Execute(chest.ChestContent);
     }
 

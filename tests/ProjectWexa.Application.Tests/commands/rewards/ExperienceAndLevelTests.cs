@@ -128,4 +128,17 @@ public class ExperienceAndLevelTests
         Assert.Equal(4, player.Coins);
         Assert.Empty(player.AvailableRewards);
     }
+
+    [Fact]
+    public void Opening_the_same_chest_twice_pays_it_once()
+    {
+        var player = At(1, 0);
+        _services.LevelUp.Execute(player, 3);
+        var chest = _services.PlayerState.GetAvailableChests()[0];
+
+        _services.OpenChest.Execute(chest);
+        _services.OpenChest.Execute(chest);
+
+        Assert.Equal(20, player.Coins);
+    }
 }
