@@ -123,6 +123,24 @@ public sealed class CoroutineServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_ends_itself_gets_no_callback()
+    {
+        var ended = false;
+        var key = 0;
+        IEnumerator SelfEnding()
+        {
+            yield return null;
+            _service.EndCoroutine(key);
+        }
+
+        key = _service.BeginCoroutine(SelfEnding(), _ => ended = true);
+        _loop.RunFrames(2);
+
+        Assert.False(ended);
+        Assert.False(_service.IsRunning(key));
+    }
+
+    [Fact]
     public void Nested_routines_and_tasks_are_waited_for()
     {
         var gate = new TaskCompletionSource();

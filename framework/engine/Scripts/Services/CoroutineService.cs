@@ -111,7 +111,9 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
             while (!routine.IsStopped)
             {
                 var top = routine.Stack.Peek();
-                if (!top.MoveNext())
+                var moved = top.MoveNext();
+                if (routine.IsStopped) return; // the step ended its own routine: no callback
+                if (!moved)
                 {
                     routine.Stack.Pop();
                     if (routine.Stack.Count == 0)
