@@ -7,8 +7,11 @@ namespace Platform.Layout;
 /// </summary>
 public interface ILayoutController
 {
-    /// <summary>Depth of the controller's object; the pass orders by it.</summary>
-    int Depth { get; }
+    /// <summary>
+    /// Where the controller comes in the pass: shallower objects first, and on one object a fitter
+    /// (which sizes the object) before a group (which fills it). See <see cref="LayoutOrder"/>.
+    /// </summary>
+    int Order { get; }
 
     void CalculateLayoutInputHorizontal();
     void SetLayoutHorizontal();

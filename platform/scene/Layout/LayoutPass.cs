@@ -21,9 +21,9 @@ internal sealed class LayoutPass(World world)
         for (var i = 0; i < count; i++)
         {
             var c = controllers[i];
-            var depth = c.Depth;
+            var depth = c.Order;
             var j = i - 1;
-            while (j >= 0 && _ordered[j].Depth > depth)
+            while (j >= 0 && _ordered[j].Order > depth)
             {
                 _ordered[j + 1] = _ordered[j];
                 j--;

@@ -159,9 +159,9 @@ public sealed class TextLayout
     }
 
     /// <summary>The widest line without wrapping and the height of the text when wrapped at <paramref name="width"/>.</summary>
-    public static Vector2 Measure(string text, in TextSettings settings, float width)
+    public static Vector2 Measure(string text, in TextSettings settings, float width, TextLayout? scratch = null)
     {
-        var layout = new TextLayout();
+        var layout = scratch ?? new TextLayout();
         var unwrapped = settings with { HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow };
         layout.Build(text, unwrapped, new Scene.Rect(0, 0, 0, 0));
         var preferredWidth = layout.Size.X;

@@ -24,6 +24,10 @@ public sealed class Text : Graphic
     private float _lineSpacing = 1f;
     private Func<string, Sprite?>? _spriteLookup;
     private bool _dirty = true;
+    private bool _measureDirty = true;
+    private float _measuredWidth;
+    private Vector2 _measured;
+    private TextLayout? _measureLayout;
     private Vector2 _laidOutSize = new(float.NaN, float.NaN);
 
     public string Value
@@ -58,7 +62,20 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Preferred size: the widest line unwrapped, and the height wrapped at the current width.</summary>
-    public override Vector2 PreferredSize => TextLayout.Measure(_text, Settings, Transform.Rect.Width);
+    public override Vector2 PreferredSize
+    {
+        get
+        {
+            var width = Transform.Rect.Width;
+            if (_measureDirty || width != _measuredWidth)
+            {
+                _measureDirty = false;
+                _measuredWidth = width;
+                _measured = TextLayout.Measure(_text, Settings, width, _measureLayout ??= new TextLayout());
+            }
+            return _measured;
+        }
+    }
 
     /// <summary>The id of the link under the scene-space point, or null: the link hit-test for taps on text.</summary>
     public string? FindLink(Vector2 worldPoint)
@@ -95,6 +112,7 @@ public sealed class Text : Graphic
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _dirty = true;
+        _measureDirty = true;
     }
 
     protected internal override void Populate(GraphicBuilder builder)
