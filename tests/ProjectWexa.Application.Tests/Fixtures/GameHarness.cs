@@ -17,10 +17,15 @@ namespace ProjectWexa.Application.Tests.Fixtures;
 /// Customers report reaching the counter after <see cref="CounterWalk"/>'s walk time, and the
 /// effects' end tasks are queued by <see cref="RecordingEffects"/>. <see cref="Frame"/> runs one
 /// frame of 1/60 s. The two self-subscribing commands are made at construction, as at start-up.
+/// Make the harness inside the test method: it makes the loop's main-thread context current for
+/// the rest of the test, so that work started by a command between frames (a post-process wait)
+/// resumes inside the loop's frames, as on the engine's main thread.
 /// </remarks>
 public sealed class GameHarness : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    private readonly SynchronizationContext? _previousContext;
 
     public GameHarness(
         TestSettings? settings = null,
@@ -32,6 +37,8 @@ public sealed class GameHarness : IDisposable
         FakeTutorialService? tutorials = null)
     {
         Loop = new FrameLoop();
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Loop.Context);
         Updater = new FakeUpdaterService(Loop);
         Tutorials = tutorials ?? new FakeTutorialService().CompleteAll();
         TestSettings = settings ?? new TestSettings();
@@ -88,6 +95,7 @@ public sealed class GameHarness : IDisposable
     {
         Walk.Dispose();
         Loop.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 
     private List<DependencyInfo> Registrations(int seed)
