@@ -14,7 +14,7 @@ public sealed class DrawListRun : IDisposable
         _run = new Lazy<(WindowProcess.Result, PixelImage)>(() =>
         {
             File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", DrawListScene.Font), _folder.File(DrawListScene.Font));
-            DrawListScene.WriteQuadrantTexture(_folder.Path);
+            DrawListScene.WriteTextures(_folder.Path);
             var shot = _folder.File("shot.png");
             var result = WindowProcess.Run(["drawlist", "--frames", "5", "--screenshot", shot, "--content", _folder.Path]);
             Assert.True(result.ExitCode == 0, result.ToString());
@@ -71,7 +71,7 @@ public sealed class DrawListSubmissionTests(DrawListRun run) : IClassFixture<Dra
         // "WEXA" at 64 px in the TTF is about 165 px wide; the built-in bitmap font would be far narrower.
         Assert.InRange(maxX - minX, 140, 200);
         Assert.InRange(bright, total / 20, total / 2);
-        Assert.Equal(["1", "TEXTURES", "1"], run.Result.Line("ATLASES"));
+        Assert.Equal(["1", "TEXTURES", "2"], run.Result.Line("ATLASES"));
     }
 
     [WindowFact]
@@ -82,12 +82,11 @@ public sealed class DrawListSubmissionTests(DrawListRun run) : IClassFixture<Dra
     }
 
     [WindowFact]
-    public void Consecutive_commands_of_one_texture_share_a_batch()
+    public void Sprites_plain_quads_and_text_share_one_atlas_batch_between_clip_changes()
     {
-        // commands, quads, triangles, texts, clips, batches: 3 texture runs before the first clip,
-        // one after each clip change (5; the missing texture falls back to white and joins the run
-        // before it), then the text: 9 batches for 10 quads and a triangle.
-        Assert.Equal(["18", "10", "1", "1", "3", "9"], run.Result.Line("STATS"));
+        // commands, quads, triangles, texts, clips, batches: one run up to the first clip, one after
+        // each of the five clip changes, and two more around the wide texture, which has its own.
+        Assert.Equal(["19", "11", "1", "1", "3", "8"], run.Result.Line("STATS"));
     }
 
     [WindowFact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,26 +6,33 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib.Rendering;
 
 /// <summary>
-/// Turns a <see cref="DrawList"/> into Raylib draw calls, in painter's order. Consecutive quads and
-/// triangles of one texture go into one Rlgl batch (triangles are sent as quads with a repeated
-/// corner, so they never break a run); a texture change, a text run or a clip change starts a new one.
+/// Turns a <see cref="DrawList"/> into Raylib draw calls, in painter's order. Sprites, plain quads
+/// and glyphs come from the shared texture atlas, so consecutive commands share one Rlgl batch
+/// until a clip changes or a texture too large for the atlas is drawn. Triangles go as quads with
+/// a repeated corner, so they never break a batch either.
 /// </summary>
 /// <remarks>Call between <c>BeginDrawing</c> and <c>EndDrawing</c>. Steady frames allocate nothing.</remarks>
 public sealed class DrawListRenderer : IDisposable
 {
-    private readonly TextureCache _textures;
-    private readonly FontCache _fonts;
+    /// <summary>Extra pixels between lines of a multi-line text, as Raylib's own text drawing uses.</summary>
+    public const float LineSpacing = 2f;
+
+    private readonly TextureAtlas _atlas = new();
     private readonly Stack<ClipRect> _clips = new();
-    private byte[] _utf8 = new byte[256];
+    private uint _currentTexture;
+    private RenderStats _stats;
 
     public DrawListRenderer(string? contentRoot)
     {
-        _textures = new TextureCache(contentRoot);
-        _fonts = new FontCache(contentRoot);
+        Textures = new TextureCache(contentRoot, _atlas);
+        Fonts = new FontCache(contentRoot, _atlas);
     }
 
-    public TextureCache Textures => _textures;
-    public FontCache Fonts => _fonts;
+    public TextureCache Textures { get; }
+    public FontCache Fonts { get; }
+
+    /// <summary>Pages of the shared texture atlas in use.</summary>
+    public int AtlasPages => _atlas.PageCount;
 
     /// <summary>What the last <see cref="Submit"/> sent.</summary>
     public RenderStats LastStats { get; private set; }
@@ -39,9 +45,9 @@ public sealed class DrawListRenderer : IDisposable
         // Mirrored sprites (negative scale) come with the other winding; draw both sides.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _stats = default;
+        _currentTexture = uint.MaxValue;
 
-        var stats = new RenderStats();
-        var currentTexture = uint.MaxValue;
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -49,51 +55,31 @@ public sealed class DrawListRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Quad:
+                {
+                    var slot = Textures.Get(c.Texture, registry);
+                    Quad(slot.TextureId, c.Color, c.P0, slot.Map(c.Uv0), c.P3, slot.Map(c.Uv3), c.P2, slot.Map(c.Uv2), c.P1, slot.Map(c.Uv1));
+                    _stats.Quads++;
+                    break;
+                }
                 case DrawKind.Triangle:
                 {
-                    var texture = _textures.Get(c.Texture, registry);
-                    if (texture.Id != currentTexture)
-                    {
-                        currentTexture = texture.Id;
-                        stats.Batches++;
-                    }
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.SetTexture(texture.Id);
-                    Rlgl.Begin(DrawMode.Quads);
-                    Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
-                    if (c.Kind == DrawKind.Quad)
-                    {
-                        Vertex(c.P0, c.Uv0);
-                        Vertex(c.P3, c.Uv3);
-                        Vertex(c.P2, c.Uv2);
-                        Vertex(c.P1, c.Uv1);
-                        stats.Quads++;
-                    }
-                    else
-                    {
-                        Vertex(c.P0, c.Uv0);
-                        Vertex(c.P1, c.Uv1);
-                        Vertex(c.P2, c.Uv2);
-                        Vertex(c.P2, c.Uv2);
-                        stats.Triangles++;
-                    }
-                    Rlgl.End();
-                    Rlgl.SetTexture(0);
+                    var slot = Textures.Get(c.Texture, registry);
+                    var uv2 = slot.Map(c.Uv2);
+                    Quad(slot.TextureId, c.Color, c.P0, slot.Map(c.Uv0), c.P1, slot.Map(c.Uv1), c.P2, uv2, c.P2, uv2);
+                    _stats.Triangles++;
                     break;
                 }
                 case DrawKind.Text:
                     DrawText(list.TextOf(c), c, registry);
-                    currentTexture = uint.MaxValue;
-                    stats.Batches++;
-                    stats.Texts++;
+                    _stats.Texts++;
                     break;
                 case DrawKind.PushClip:
                 {
                     var rect = ClipRect.From(c.P0, c.P1);
                     _clips.Push(rect);
                     rect.Apply();
-                    currentTexture = uint.MaxValue;
-                    stats.Clips++;
+                    _currentTexture = uint.MaxValue;
+                    _stats.Clips++;
                     break;
                 }
                 case DrawKind.PopClip:
@@ -102,7 +88,7 @@ public sealed class DrawListRenderer : IDisposable
                     _clips.Pop();
                     if (_clips.Count > 0) _clips.Peek().Apply();
                     else RL.EndScissorMode();
-                    currentTexture = uint.MaxValue;
+                    _currentTexture = uint.MaxValue;
                     break;
             }
         }
@@ -112,37 +98,78 @@ public sealed class DrawListRenderer : IDisposable
             RL.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        stats.Commands = commands.Length;
-        LastStats = stats;
+        _stats.Commands = commands.Length;
+        LastStats = _stats;
     }
 
     /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n').</summary>
     public Vector2 MeasureText(string text, int font, float size, float spacing, TextureRegistry registry) =>
-        text.Length == 0 ? new Vector2(0, size) : RL.MeasureTextEx(_fonts.Get(font, size, registry), text, size, spacing);
+        text.Length == 0 ? new Vector2(0, size) : RL.MeasureTextEx(Fonts.Get(font, size, registry).Font, text, size, spacing);
 
-    private static void Vertex(Vector2 p, Vector2 uv)
+    private void Quad(uint texture, Color32 color, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Vector2 d, Vector2 uvD)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        if (texture != _currentTexture)
+        {
+            _currentTexture = texture;
+            _stats.Batches++;
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(uvD.X, uvD.Y); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
     }
 
+    /// <summary>Lays the glyphs out as Raylib's text drawing does, but as quads of the shared atlas.</summary>
     private unsafe void DrawText(string text, in DrawCommand c, TextureRegistry registry)
     {
         if (text.Length == 0) return;
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (needed > _utf8.Length) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        var length = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[length] = 0;
-        var font = _fonts.Get(c.Font, c.Size, registry);
-        fixed (byte* bytes = _utf8)
-            RL.DrawTextEx(font, (sbyte*)bytes, c.P0, c.Size, c.Spacing, c.Color.ToRaylib());
+        var placed = Fonts.Get(c.Font, c.Size, registry);
+        var font = placed.Font;
+        var scale = c.Size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        float x = 0, y = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            if (codepoint == '\n')
+            {
+                x = 0;
+                y += c.Size + LineSpacing;
+                continue;
+            }
+            var index = RL.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var sx = rec.X - pad;
+                var sy = rec.Y - pad;
+                var sw = rec.Width + 2 * pad;
+                var sh = rec.Height + 2 * pad;
+                var min = c.P0 + new Vector2(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale);
+                var max = min + new Vector2(sw * scale, sh * scale);
+                Quad(placed.TextureId, c.Color,
+                    min, placed.Uv(sx, sy),
+                    new Vector2(min.X, max.Y), placed.Uv(sx, sy + sh),
+                    max, placed.Uv(sx + sw, sy + sh),
+                    new Vector2(max.X, min.Y), placed.Uv(sx + sw, sy));
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + c.Spacing;
+        }
     }
 
     public void Dispose()
     {
-        _fonts.Dispose();
-        _textures.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+        _atlas.Dispose();
     }
 
     private readonly record struct ClipRect(int X, int Y, int Width, int Height)
@@ -168,6 +195,6 @@ public struct RenderStats
     public int Triangles;
     public int Texts;
     public int Clips;
-    /// <summary>Texture runs: a new one starts at every texture change, text run and clip change.</summary>
+    /// <summary>Texture runs: a new one starts at every texture change and every clip change.</summary>
     public int Batches;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Rendering;
 using Platform.Runtime.Logging;
 using Raylib_cs;
@@ -7,18 +8,25 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// Raylib fonts behind <see cref="TextureRegistry"/> font ids, rasterised once per (font, size bucket)
-/// from their TTF files. Text is drawn from the bucket at or just above the requested size and
-/// scaled down, so a resized window does not rasterise a new atlas for every pixel size.
+/// from their TTF files, with their glyph atlases copied into the shared atlas. Text is drawn from
+/// the bucket at or just above the requested size and scaled down, so a resized window does not
+/// rasterise a new atlas for every pixel size.
 /// </summary>
 /// <remarks>Font id 0, and any font whose file cannot be loaded (reported once), is Raylib's built-in font.</remarks>
 public sealed class FontCache : IDisposable
 {
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly string _contentRoot;
-    private readonly Dictionary<long, Font> _fonts = new();
+    private readonly TextureAtlas _atlas;
+    private readonly Dictionary<long, AtlasFont> _fonts = new();
     private readonly HashSet<int> _broken = new();
+    private AtlasFont? _default;
 
-    public FontCache(string? contentRoot) => _contentRoot = contentRoot ?? Directory.GetCurrentDirectory();
+    internal FontCache(string? contentRoot, TextureAtlas atlas)
+    {
+        _contentRoot = contentRoot ?? Directory.GetCurrentDirectory();
+        _atlas = atlas;
+    }
 
     /// <summary>Number of (font, size) atlases rasterised so far.</summary>
     public int AtlasCount => _fonts.Count;
@@ -34,12 +42,12 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>The font to draw <paramref name="fontId"/> at <paramref name="size"/> pixels with.</summary>
-    public Font Get(int fontId, float size, TextureRegistry registry)
+    public AtlasFont Get(int fontId, float size, TextureRegistry registry)
     {
-        if (fontId <= 0 || fontId >= registry.Fonts.Count || _broken.Contains(fontId)) return RL.GetFontDefault();
+        if (fontId <= 0 || fontId >= registry.Fonts.Count || _broken.Contains(fontId)) return Default;
         var bucket = Bucket(size);
         var key = ((long)fontId << 32) | (uint)bucket;
-        if (_fonts.TryGetValue(key, out var font)) return font;
+        if (_fonts.TryGetValue(key, out var cached)) return cached;
 
         var info = registry.Fonts[fontId];
         var path = info.Path is null ? null : ContentPath.Resolve(_contentRoot, info.Path);
@@ -47,18 +55,37 @@ public sealed class FontCache : IDisposable
         {
             Log.Warning($"Font {fontId} not found: {path}");
             _broken.Add(fontId);
-            return RL.GetFontDefault();
+            return Default;
         }
-        font = RL.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+        var font = RL.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
         if (!RL.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warning($"Font {fontId} could not be loaded: {path}");
             _broken.Add(fontId);
-            return RL.GetFontDefault();
+            return Default;
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts.Add(key, font);
-        return font;
+        var placed = Place(font);
+        _fonts.Add(key, placed);
+        return placed;
+    }
+
+    private AtlasFont Default => _default ??= Place(RL.GetFontDefault());
+
+    /// <summary>Copies the font's glyph atlas into the shared atlas; a font too large for it keeps its own texture.</summary>
+    private AtlasFont Place(Font font)
+    {
+        var image = RL.LoadImageFromTexture(font.Texture);
+        try
+        {
+            if (RL.IsImageValid(image) && _atlas.TryAdd(image, out var r))
+                return new AtlasFont(font, r.Texture, new Vector2(r.X, r.Y), new Vector2(TextureAtlas.PageSize));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        return new AtlasFont(font, font.Texture.Id, Vector2.Zero, new Vector2(font.Texture.Width, font.Texture.Height));
     }
 
     /// <summary>Printable ASCII, Latin-1, Latin Extended-A, and the common typographic punctuation.</summary>
@@ -73,7 +100,8 @@ public sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in _fonts.Values) RL.UnloadFont(font);
+        foreach (var font in _fonts.Values) RL.UnloadFont(font.Font);
         _fonts.Clear();
+        _default = null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Rendering;
 using Platform.Runtime.Logging;
 using Raylib_cs;
@@ -6,76 +7,93 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib.Rendering;
 
 /// <summary>
-/// The GPU textures behind <see cref="TextureRegistry"/> ids, loaded on first use. Id 0 is a 1x1
-/// white texture; a file that cannot be loaded is reported once and drawn as that white texture.
+/// The GPU textures behind <see cref="TextureRegistry"/> ids, loaded on first use and packed into
+/// the shared atlas when small enough. Id 0 is white; a file that cannot be loaded is reported once
+/// and drawn as white.
 /// </summary>
 /// <remarks>Needs an open window (a GL context); every call runs on the window's thread.</remarks>
 public sealed class TextureCache : IDisposable
 {
     private readonly string _contentRoot;
-    private Texture2D[] _textures = new Texture2D[64];
+    private readonly TextureAtlas _atlas;
+    private readonly List<Texture2D> _ownTextures = new();
+    private TextureSlot[] _slots = new TextureSlot[64];
     private bool[] _loaded = new bool[64];
-    private readonly Texture2D _white;
 
-    public TextureCache(string? contentRoot)
+    internal TextureCache(string? contentRoot, TextureAtlas atlas)
     {
         _contentRoot = contentRoot ?? Directory.GetCurrentDirectory();
-        var image = RL.GenImageColor(1, 1, Color.White);
-        _white = RL.LoadTextureFromImage(image);
+        _atlas = atlas;
+        var image = RL.GenImageColor(4, 4, Color.White);
+        if (!_atlas.TryAdd(image, out var white)) throw new InvalidOperationException("The atlas has no room for the white texture.");
         RL.UnloadImage(image);
-        _textures[0] = _white;
+        // Every UV of an untextured quad samples the middle of the white block.
+        White = new TextureSlot(white.Texture, new Vector2(white.X + 2f, white.Y + 2f) / TextureAtlas.PageSize, Vector2.Zero);
+        _slots[0] = White;
         _loaded[0] = true;
     }
 
-    /// <summary>Number of texture files loaded so far (the white texture not counted).</summary>
+    public TextureSlot White { get; }
+
+    /// <summary>Number of texture files loaded so far.</summary>
     public int LoadedFiles { get; private set; }
 
-    /// <summary>The GL texture of <paramref name="id"/>; unknown ids and unreadable files give the white texture.</summary>
-    public Texture2D Get(int id, TextureRegistry registry)
+    /// <summary>Where texture <paramref name="id"/> is; unknown ids and unreadable files give <see cref="White"/>.</summary>
+    public TextureSlot Get(int id, TextureRegistry registry)
     {
-        if ((uint)id < (uint)_loaded.Length && _loaded[id]) return _textures[id];
-        if (id <= 0 || id >= registry.Textures.Count) return _white;
+        if ((uint)id < (uint)_loaded.Length && _loaded[id]) return _slots[id];
+        if (id <= 0 || id >= registry.Textures.Count) return White;
         if (id >= _loaded.Length)
         {
             var size = Math.Max(id + 1, _loaded.Length * 2);
-            Array.Resize(ref _textures, size);
+            Array.Resize(ref _slots, size);
             Array.Resize(ref _loaded, size);
         }
-        _textures[id] = Load(registry.Textures[id]);
+        _slots[id] = Load(registry.Textures[id]);
         _loaded[id] = true;
-        return _textures[id];
+        return _slots[id];
     }
 
-    private Texture2D Load(TextureInfo info)
+    private TextureSlot Load(TextureInfo info)
     {
-        if (info.Path is null) return _white;
+        if (info.Path is null) return White;
         var path = ContentPath.Resolve(_contentRoot, info.Path);
         if (!File.Exists(path))
         {
             Log.Warning($"Texture {info.Id} not found: {path}");
-            return _white;
+            return White;
         }
-        var texture = RL.LoadTexture(path);
-        if (!RL.IsTextureValid(texture))
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
         {
             Log.Warning($"Texture {info.Id} could not be loaded: {path}");
-            return _white;
+            return White;
         }
-        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        // Sprites are drawn edge to edge (9-slices, atlases): no wrapping into the opposite edge.
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        LoadedFiles++;
-        return texture;
+        try
+        {
+            LoadedFiles++;
+            if (_atlas.TryAdd(image, out var r))
+            {
+                const float page = TextureAtlas.PageSize;
+                return new TextureSlot(r.Texture, new Vector2(r.X / page, r.Y / page), new Vector2(r.Width / page, r.Height / page));
+            }
+            var texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Sprites are drawn edge to edge (9-slices): no wrapping into the opposite edge.
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            _ownTextures.Add(texture);
+            return new TextureSlot(texture.Id, Vector2.Zero, Vector2.One);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < _loaded.Length; i++)
-        {
-            if (!_loaded[i]) continue;
-            if (_textures[i].Id != _white.Id) RL.UnloadTexture(_textures[i]);
-            _loaded[i] = false;
-        }
-        RL.UnloadTexture(_white);
+        foreach (var texture in _ownTextures) RL.UnloadTexture(texture);
+        _ownTextures.Clear();
+        Array.Clear(_loaded);
     }
 }

@@ -24,6 +24,9 @@ public static class DrawListScene
     public const string QuadrantTexture = "quadrants.png";
     public const string Font = "DejaVuSans.ttf";
     public const string MissingTexture = "no-such-sprite.png";
+    /// <summary>Wider than the atlas takes: drawn from a texture of its own.</summary>
+    public const string WideTexture = "wide.png";
+    public static readonly Color32 Purple = new(130, 40, 220, 255);
 
     /// <summary>The text box: white "WEXA" at 64 px.</summary>
     public static readonly (int X0, int Y0, int X1, int Y1) TextBox = (280, 600, 520, 680);
@@ -51,6 +54,9 @@ public static class DrawListScene
         (350, 850, Orange, "mirrored quad is not culled"),
         (60, 940, Green, "texture run resumes after clip"),
         (460, 940, Orange, "missing texture file draws as tinted white"),
+        (200, 935, Purple, "texture too wide for the atlas"),
+        (282, 22, Quadrants[0], "sprite edge does not bleed into its atlas neighbours"),
+        (517, 257, Quadrants[3], "opposite sprite edge does not bleed either"),
     ];
 
     public static void Build(DrawList list, TextureRegistry registry, Vector2 window)
@@ -83,14 +89,19 @@ public static class DrawListScene
             P0 = new(400, 800), P1 = new(300, 800), P2 = new(300, 900), P3 = new(400, 900),
         });
         list.AddRect(new(20, 920), new(120, 955), Green);
+        list.AddRect(new(150, 915), new(260, 955), Color32.White, registry.Texture(WideTexture, 1100, 8));
         list.AddRect(new(400, 920), new(520, 955), Orange, registry.Texture(MissingTexture, 4, 4));
 
         list.AddText("WEXA", font, new(TextBox.X0, TextBox.Y0), 64, 2, Color32.White);
     }
 
-    /// <summary>Writes the 2x2 texture as a PNG into <paramref name="folder"/>.</summary>
-    public static void WriteQuadrantTexture(string folder)
+    /// <summary>Writes the 2x2 texture and the wide one as PNGs into <paramref name="folder"/>.</summary>
+    public static void WriteTextures(string folder)
     {
+        var wide = Raylib_cs.Raylib.GenImageColor(1100, 8, new Raylib_cs.Color(Purple.R, Purple.G, Purple.B, Purple.A));
+        Raylib_cs.Raylib.ExportImage(wide, Path.Combine(folder, WideTexture));
+        Raylib_cs.Raylib.UnloadImage(wide);
+
         var image = Raylib_cs.Raylib.GenImageColor(2, 2, Raylib_cs.Color.Black);
         for (var i = 0; i < 4; i++)
         {

@@ -36,7 +36,7 @@ public static class WindowTestApp
 
         if (args[0] == "fixtures")
         {
-            DrawListScene.WriteQuadrantTexture(content);
+            DrawListScene.WriteTextures(content);
             return 0;
         }
         try
