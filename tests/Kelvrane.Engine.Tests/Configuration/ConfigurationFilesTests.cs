@@ -1,6 +1,7 @@
 using Kelvrane.Localization;
 using Kelvrane.Settings;
 using Newtonsoft.Json;
+using Platform.Assets;
 
 namespace Kelvrane.Engine.Tests.Configuration;
 
@@ -63,6 +64,28 @@ public sealed class ConfigurationFilesTests
 
         Assert.Equal("en", native.ActiveLanguage);
         Assert.Equal("Jour {0}", native.LanguageConfigurations[1].LanguagePack["CORE_ROUND_TITLE"]);
+    }
+
+    [Fact]
+    public void Files_are_read_from_the_content_folder_only()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "wexa-engine-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "settings"));
+            File.WriteAllText(Path.Combine(root, "settings", "languages.json"), """{"ActiveLanguage": "en", "Languages": [{"CountryCode": "en", "LanguagePack": {}}]}""");
+            var assets = new AssetRegistry { ContentRoot = root };
+
+            var config = ConfigurationFiles.LoadLocalizationConfiguration(assets, "settings/languages.json");
+
+            Assert.Equal("en", config.ActiveLanguage);
+            Assert.Throws<FileNotFoundException>(() => ConfigurationFiles.LoadSettingsConfiguration(assets, "settings/missing.json", Types));
+            Assert.Throws<ArgumentException>(() => ConfigurationFiles.LoadJsonSettings(assets, "../outside.json", Types));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Kelvrane.Localization;
 using Newtonsoft.Json;
+using Platform.Assets;
 using Newtonsoft.Json.Linq;
 
 namespace Kelvrane.Engine;
@@ -25,6 +26,18 @@ public static class ConfigurationFiles
     private static readonly string[] SettingsMembers = ["Id", "Type", "Object"];
     private static readonly string[] JsonSettingsMembers = ["Id", "Type", "Object", "TypeNameHandling"];
     private static readonly string[] LanguageMembers = ["CountryCode", "LanguagePack"];
+
+    /// <summary>Reads the settings configuration file at <paramref name="relativePath"/> under the content root.</summary>
+    public static EngineSettingsConfiguration[] LoadSettingsConfiguration(AssetRegistry assets, string relativePath, ConfigurationTypes types) =>
+        ReadSettingsConfiguration(relativePath, ReadContent(assets, relativePath), types);
+
+    /// <summary>Reads the loose settings file at <paramref name="relativePath"/> under the content root.</summary>
+    public static EngineJsonSettings LoadJsonSettings(AssetRegistry assets, string relativePath, ConfigurationTypes types) =>
+        ReadJsonSettings(relativePath, ReadContent(assets, relativePath), types);
+
+    /// <summary>Reads the language file at <paramref name="relativePath"/> under the content root.</summary>
+    public static EngineLocalizationConfiguration LoadLocalizationConfiguration(AssetRegistry assets, string relativePath) =>
+        ReadLocalizationConfiguration(relativePath, ReadContent(assets, relativePath));
 
     /// <summary>The settings configuration of a file's text; <paramref name="name"/> names the file in errors.</summary>
     public static EngineSettingsConfiguration[] ReadSettingsConfiguration(string name, string json, ConfigurationTypes types)
@@ -97,6 +110,15 @@ public static class ConfigurationFiles
             result.LanguageConfigurations.Add(new UsonObject($"{name}:{code}", typeof(LanguageConfiguration), language.ToString(Formatting.None)));
         }
         return result;
+    }
+
+    private static string ReadContent(AssetRegistry assets, string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        // ContentPath refuses a path that leaves the content folder.
+        var path = assets.ContentPath(relativePath);
+        if (!File.Exists(path)) throw new FileNotFoundException($"The configuration file {relativePath} is missing from the content folder.", path);
+        return File.ReadAllText(path);
     }
 
     private static List<JObject> ReadEntries(string name, string json, string listName, string[] members)
