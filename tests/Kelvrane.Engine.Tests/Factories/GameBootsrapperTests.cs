@@ -94,6 +94,33 @@ public sealed class GameBootsrapperTests : IDisposable
     }
 
     [Fact]
+    public void A_bootstrapper_wiring_the_frame_services_has_them_ticking_once_started()
+    {
+        var boot = new TestBootstrapper("Game");
+        boot.List.Add(new DependencyInfo<IUpdaterService>(_ => PersistentComponent.Create<UpdaterService>(), DependencyResolveOrder.PreUIInitialize));
+        boot.List.Add(new DependencyInfo<ICoroutineService>(_ => PersistentComponent.Create<CoroutineService>(), DependencyResolveOrder.PreUIInitialize));
+        boot.List.Add(new DependencyInfo<IEventDispatcher>(container =>
+        {
+            var dispatcher = new EventDispatcher();
+            PersistentComponent.Create<UIMonoEventDispatcher>().SetEventQueue(dispatcher.EventQueue);
+            return dispatcher;
+        }));
+        var task = Start(boot);
+        Assert.True(_host.StepUntil(() => task.IsCompleted, maxFrames: 50));
+        var container = GameBootsrapper.DependencyService!;
+        var ticks = 0;
+        var dispatched = false;
+        container.Resolve<IUpdaterService>().UpdateEvent.AddListener(_ => ticks++);
+        container.Resolve<IEventDispatcher>().Dispatch(() => dispatched = true);
+
+        _host.StepFrames(3);
+
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        Assert.Equal(3, ticks);
+        Assert.True(dispatched);
+    }
+
+    [Fact]
     public void Failing_pre_game_phase_is_logged_and_rethrown_and_the_game_is_never_made()
     {
         var failure = new InvalidOperationException("pre-game broke");
