@@ -146,6 +146,9 @@ public sealed class GameHarness : IDisposable
         Add(c => new ApplyExperienceCommand(c.Resolve<ISettingsService>(), c.Resolve<ApplyLevelUpCommand>()));
         Add(c => new OpenChestCommand(c.Resolve<PlayerStateAggregate>(), c.Resolve<ISettingsService>(), c.Resolve<ApplyPlayerRewardsCommand>()));
         Add(c => new AddPlayerProgressionCommand(c.Resolve<PlayerStateAggregate>()));
+        Add(c => new UpgradeCommand(
+            c.Resolve<PlayerStateAggregate>(), c.Resolve<ISettingsService>(), c.Resolve<SavePlayerStateCommand>(),
+            c.Resolve<PlayerUpgradesAggregate>(), c.Resolve<UpgradeSettingsAggregate>()));
         Add(c => new LoadPlayerStateCommand(
             c.Resolve<ISettingsService>(), c.Resolve<ISaveService>(), new CreatePlayerProgressionCommand(), c.Resolve<PlayerStateAggregate>(),
             c.Resolve<UpdatePlayerLevelInfoCommand>(), c.Resolve<PlayerUpgradesAggregate>(), c.Resolve<UpgradeSettingsAggregate>(),
