@@ -1,0 +1,42 @@
+using Platform.Typography;
+using Platform.UI;
+
+namespace Platform.Tests.Typography;
+
+public class RichTextTests
+{
+    [Fact]
+    public void Tags_nest_and_close_the_innermost_of_their_kind()
+    {
+        var links = new List<string>();
+        var spans = RichText.Parse("a<b>b<color=#FF000080>c<size=20>d</size>e</color></b>f", links);
+        Assert.Equal(["a", "b", "c", "d", "e", "f"], spans.Select(s => s.Text));
+        Assert.Equal([false, true, true, true, true, false], spans.Select(s => s.Bold));
+        var red = new Color(1, 0, 0, 128 / 255f);
+        Assert.Equal([null, null, red, red, red, null], spans.Select(s => s.Color));
+        Assert.Equal([null, null, null, 20f, null, null], spans.Select(s => s.Size));
+    }
+
+    [Fact]
+    public void Sprites_and_links_are_parsed_with_their_names()
+    {
+        var links = new List<string>();
+        var spans = RichText.Parse("Pay <sprite name=\"coin\"> 5 <link=\"shop\">in the <b>shop</b></link>!", links);
+        Assert.Equal(["shop"], links);
+        Assert.Equal("coin", spans[1].Sprite);
+        Assert.Equal([-1, -1, -1, 0, 0, -1], spans.Select(s => s.Link));
+    }
+
+    [Theory]
+    [InlineData("1 < 2 and 3 > 2", "1 < 2 and 3 > 2")]
+    [InlineData("<i>x</i>", "<i>x</i>")]
+    [InlineData("<color=#GG0000>x</color>", "<color=#GG0000>x")]
+    [InlineData("<size=big>x", "<size=big>x")]
+    [InlineData("unclosed <b", "unclosed <b")]
+    [InlineData("</b>stray", "stray")]
+    [InlineData("<sprite name=\"\">", "<sprite name=\"\">")]
+    public void Unknown_or_malformed_tags_stay_as_plain_text(string input, string shown)
+    {
+        Assert.Equal(shown, RichText.StripTags(input));
+    }
+}
