@@ -1,36 +1,41 @@
 using System.Numerics;
+using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Rendering;
-using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
+using Platform.Scene;
+using Platform.UI;
 
 namespace ProjectWexa.Desktop;
 
 /// <summary>
-/// The game as the window sees it: the frame loop, the first scene, the start-up task, and the
-/// error panel once the start-up has failed.
+/// The game in the window: the scene host with its first scene, the start-up task, and the error
+/// panel drawn over the scene once the start-up has failed.
 /// </summary>
-internal sealed class DesktopGame : IWindowContent, IDisposable
+internal sealed class DesktopGame : IWindowContent
 {
     public const string FontPath = "fonts/Quicksand-Regular.ttf";
+    public const string FirstSceneName = "Boot";
     public static readonly Color32 Background = new(28, 22, 36, 255);
 
-    private readonly FrameLoop _loop = new();
+    private readonly IWindowContent _window;
     private readonly Func<string, int, float, TextureRegistry, float> _measure;
-    private Vector2 _window;
     private StartupErrorPanel? _errorPanel;
     private bool _failureReported;
 
+    /// <param name="host">The scene host.</param>
+    /// <param name="window">The host as the window runs it.</param>
     /// <param name="measure">Width in pixels of a text in a font at a pixel size (the window's font metrics).</param>
-    public DesktopGame(Func<string, int, float, TextureRegistry, float> measure)
+    public DesktopGame(GameHost host, IWindowContent window, Func<string, int, float, TextureRegistry, float> measure)
     {
+        Host = host;
+        _window = window;
         _measure = measure;
-        Font = Textures.Font(FontPath);
+        Font = host.Textures.Font(FontPath);
+        host.ClearColor = Background;
     }
 
-    public int TargetFrameRate { get; set; } = 60;
-    public TextureRegistry Textures { get; } = new();
-    public DrawList DrawList { get; } = new();
+    public GameHost Host { get; }
     public int Font { get; }
 
     /// <summary>The log file, named on the error panel; none when the log could not be opened.</summary>
@@ -42,37 +47,37 @@ internal sealed class DesktopGame : IWindowContent, IDisposable
     /// <summary>The error that stopped the start-up, once it has.</summary>
     public Exception? StartupError { get; private set; }
 
-    /// <summary>Builds the first scene and starts the game under the frame loop; call once.</summary>
+    public int TargetFrameRate => _window.TargetFrameRate;
+    public TextureRegistry Textures => _window.Textures;
+    public DrawList DrawList => _window.DrawList;
+    public bool QuitRequested => _window.QuitRequested;
+
+    /// <summary>Builds the first scene, then starts the game under the host's frame loop; call once.</summary>
     public void Start(Func<Task> initializeGame)
     {
         if (Startup is not null) throw new InvalidOperationException("The game has already been started.");
-        _loop.SetHandler(FramePhase.Render, BuildDrawList);
-        // The first scene is an empty stage until the game's screens exist; the start-up runs on top of it.
-        // The task is kept and watched every frame; its fault is logged and shown once it ends.
-        Startup = _loop.Start(initializeGame);
+        Host.LoadScene(new SceneDefinition(FirstSceneName, _ =>
+        {
+            // The stage the game's screens are shown on: one root canvas at the reference resolution.
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+        }));
+        // As an engine does: once, after the first scene is built. The task is kept and watched
+        // every frame; its fault is logged and shown once it ends.
+        Host.MakeCurrent();
+        Startup = Host.Loop.Start(initializeGame);
         CheckStartup();
     }
 
-    public void SetWindowSize(Vector2 size) => _window = size;
+    public void SetWindowSize(Vector2 size) => _window.SetWindowSize(size);
 
     public void RunFrame(float deltaSeconds)
     {
-        _loop.RunFrame(deltaSeconds);
+        _window.RunFrame(deltaSeconds);
         CheckStartup();
-        if (_errorPanel is not null)
-        {
-            // The failure may be seen after this frame's list was built; the panel must still be on it.
-            DrawList.Clear();
-            BuildDrawList();
-        }
-    }
-
-    private void BuildDrawList()
-    {
-        DrawList.Clear();
-        DrawList.ViewportSize = _window;
-        DrawList.ClearColor = Background;
-        _errorPanel?.Draw(DrawList, _window);
+        // Over the scene the host has just drawn, so the panel is always on top.
+        _errorPanel?.Draw(DrawList, DrawList.ViewportSize);
     }
 
     private void CheckStartup()
@@ -86,9 +91,17 @@ internal sealed class DesktopGame : IWindowContent, IDisposable
         _errorPanel = new StartupErrorPanel(text, Font, (t, size) => _measure(t, Font, size, Textures));
     }
 
-    public void FocusChanged(bool focused) => Log.Info(focused ? "Window focused" : "Window lost focus");
+    public void FocusChanged(bool focused)
+    {
+        Log.Info(focused ? "Window focused" : "Window lost focus");
+        _window.FocusChanged(focused);
+    }
 
-    public void Quitting() => Log.Info("Quitting");
+    public void PauseChanged(bool paused) => _window.PauseChanged(paused);
 
-    public void Dispose() => _loop.Dispose();
+    public void Quitting()
+    {
+        Log.Info("Quitting");
+        _window.Quitting();
+    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kelvrane.Engine;
+using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
@@ -54,7 +56,7 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options, string? logPath)
+    private static int Run(CommandLine commandLine, string? logPath)
     {
         Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
         if (!DisplayCheck.IsAvailable())
@@ -65,13 +67,16 @@ public static class Program
 
         try
         {
-            using var window = new RaylibWindowHost(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-            using var game = new DesktopGame((text, font, size, textures) => window.Renderer.MeasureText(text, font, size, 1f, textures).X)
+            var options = new WindowOptions();
+            using var host = new GameHost(new Vector2(options.Width, options.Height));
+            using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
+            var game = new DesktopGame(host, new GameHostContent(host, window),
+                (text, font, size, textures) => window.Renderer.MeasureText(text, font, size, 1f, textures).X)
             {
                 LogPath = logPath,
             };
             game.Start(GameBootsrapper.InitializeGame);
-            window.Run(game, options.Frames, options.ScreenshotPath);
+            window.Run(game, commandLine.Frames, commandLine.ScreenshotPath);
             return game.StartupError is null ? 0 : 1;
         }
         catch (Exception e)

@@ -23,8 +23,14 @@ public interface IWindowContent
     /// <summary>Runs one frame with the real time since the last one, in seconds.</summary>
     void RunFrame(float deltaSeconds);
 
+    /// <summary>True once the game asked to quit; the loop ends after the frame.</summary>
+    bool QuitRequested { get; }
+
     /// <summary>The window gained (true) or lost (false) the input focus.</summary>
     void FocusChanged(bool focused);
+
+    /// <summary>The window was minimised (true: the game is paused) or restored (false).</summary>
+    void PauseChanged(bool paused);
 
     /// <summary>The loop has ended (the window is closing); the last call before the window goes.</summary>
     void Quitting();

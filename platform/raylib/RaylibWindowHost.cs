@@ -11,7 +11,7 @@ namespace Platform.Raylib;
 /// <summary>
 /// The desktop window: opens the Raylib window, runs the frame loop at the content's target frame
 /// rate with the real frame time, submits each frame's <see cref="DrawList"/>, reads the mouse and
-/// reports focus changes and the quit. Only one can be open at a time (Raylib keeps one global window).
+/// reports focus changes, minimising (as pause) and the quit. Only one can be open at a time (Raylib keeps one global window).
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
@@ -19,6 +19,7 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _disposed;
     private bool _quitRequested;
     private bool _focused;
+    private bool _paused;
     private int _targetFps;
 
     /// <summary>Opens the window. Throws <see cref="DisplayNotFoundException"/> without a display.</summary>
@@ -44,7 +45,6 @@ public sealed class RaylibWindowHost : IDisposable
             Volatile.Write(ref _open, 0);
             throw;
         }
-        _focused = RL.IsWindowFocused();
         Options = options;
     }
 
@@ -80,17 +80,28 @@ public sealed class RaylibWindowHost : IDisposable
         try
         {
             ApplyTargetFrameRate(content.TargetFrameRate);
-            while (!CloseRequested && (maxFrames <= 0 || frames < maxFrames))
+            // Content starts out assuming focus; say so at once when the window came up without it.
+            _focused = RL.IsWindowFocused();
+            if (!_focused) content.FocusChanged(false);
+            _paused = false;
+            while (!CloseRequested && !content.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
             {
-                var delta = frames == 0 ? 1f / Math.Max(1, _targetFps) : RL.GetFrameTime();
+                var delta = frames == 0 ? 1f / (_targetFps > 0 ? _targetFps : 60) : RL.GetFrameTime();
                 var focused = RL.IsWindowFocused();
                 if (focused != _focused)
                 {
                     _focused = focused;
                     content.FocusChanged(focused);
                 }
-                Mouse.Poll();
-                content.SetWindowSize(WindowSize);
+                var paused = RL.IsWindowMinimized();
+                if (paused != _paused)
+                {
+                    _paused = paused;
+                    content.PauseChanged(paused);
+                }
+                var size = WindowSize;
+                Mouse.Sample(size.Y);
+                content.SetWindowSize(size);
                 content.RunFrame(delta);
                 ApplyTargetFrameRate(content.TargetFrameRate);
 

@@ -60,7 +60,9 @@ internal sealed class WidgetScene : IWindowContent, IDisposable
         }
     }
 
+    public bool QuitRequested => false;
     public void FocusChanged(bool focused) { }
+    public void PauseChanged(bool paused) { }
     public void Quitting() { }
 
     /// <summary>The game's TTF, found by walking up from the program to the repository's content folder.</summary>

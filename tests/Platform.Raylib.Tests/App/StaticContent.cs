@@ -28,6 +28,9 @@ internal class StaticContent : IWindowContent
         _build(DrawList, Textures, WindowSize);
     }
 
+    public bool QuitRequested => false;
+
     public void FocusChanged(bool focused) => FocusChanges.Add(focused);
+    public void PauseChanged(bool paused) { }
     public void Quitting() => QuitSeen = true;
 }
