@@ -53,13 +53,20 @@ public sealed class FakeTutorialService : ITutorialService
 
         public int Starts { get; private set; }
 
+        /// <summary>Runs when the stage starts, so a test can look at the round at that moment.</summary>
+        public Action? OnStart { get; set; }
+
         public ISignal Completed { get; } = new Signal();
 
         public int CurrentStep => 0;
 
         public int HighestCompletedStep => 0;
 
-        public void Start() => Starts++;
+        public void Start()
+        {
+            Starts++;
+            OnStart?.Invoke();
+        }
 
         public void End()
         {

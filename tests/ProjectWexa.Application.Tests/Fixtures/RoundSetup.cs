@@ -19,9 +19,16 @@ public static class RoundSetup
         game.Get<UpdateCoreGameStateCommand>().UpdateListenerHandle.Unsubscribe();
     }
 
-    /// <summary>A new part of that archetype in the first free cell.</summary>
+    /// <summary>A new part of that archetype in the first free cell; on a full board a closed box makes room.</summary>
     public static PartModel PlacePart(this GameHarness game, string archetype)
     {
+        if (!AssemblyCellMethods.HaveFreeSpace(game.Round.Cells) && game.Round.Boxes.Count() > 0)
+        {
+            var box = game.Round.Boxes.GetValues()[0];
+            AssemblyCellMethods.RemovePlacedItem(game.Round.Cells.Get(box.CurrentCell));
+            game.Round.Boxes.Remove(box);
+        }
+
         var settings = game.Get<PartSettingsAggregate>().GetSettings(archetype)!;
         var part = PartModel.Factory.Dynamic(archetype, settings);
         PlaceableMethods.AddToCell(part, AssemblyCellMethods.GetFirstFreeCell(game.Round.Cells)!);
@@ -74,6 +81,25 @@ public static class RoundSetup
         }
 
         return customer;
+    }
+
+    /// <summary>Places and serves every part the customer still needs; returns whether each was taken.</summary>
+    public static bool ServeWholeOrder(this GameHarness game, CustomerModel customer)
+    {
+        var served = true;
+        foreach (var archetype in customer.Remaining())
+        {
+            served &= game.Get<AddToOrderCommand>().Execute(game.PlacePart(archetype));
+        }
+
+        return served;
+    }
+
+    /// <summary>Runs frames until a customer is ordering at the counter and returns it.</summary>
+    public static CustomerModel WaitForOrderingCustomer(this GameHarness game)
+    {
+        game.RunUntil(() => game.Line.Customers.GetValues().Any(c => c.IsOrdering));
+        return game.Line.Customers.GetValues().First(c => c.IsOrdering);
     }
 
     /// <summary>The archetypes of the customer's remaining placeholders, in order.</summary>
