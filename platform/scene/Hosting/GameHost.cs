@@ -285,6 +285,9 @@ public class GameHost : IDisposable
         Tick(FramePhase.LateUpdate);
     }
 
+    /// <summary>Runs the layout pass outside the Layout phase.</summary>
+    internal void RunLayoutPass() => _layout.Run();
+
     private void RunLayout()
     {
         _layout.Run();

@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.UI;
 
 namespace Platform.Scene;
 
@@ -124,6 +125,7 @@ public sealed class SceneObject
             if (IsPersistent && !World.IsPersistentRoot(this)) IsPersistent = false;
         }
         else parent._children.Add(this);
+        if (GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas) canvas.HierarchyChanged();
         World.TransformsChanged();
         if (worldPositionStays) Transform.RestoreWorld(keep);
         World.RefreshSubtree(this);

@@ -57,7 +57,18 @@ public sealed class Canvas : Behaviour
 
     private Canvas? GetComponentInParentCanvas() => SceneObject.Parent?.GetComponentInParent<Canvas>(includeInactive: true);
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Register();
+
+    protected override void OnDisable() => Unregister();
+
+    /// <summary>A root canvas moved under a parent stops covering the viewport, and the other way round.</summary>
+    internal void HierarchyChanged()
+    {
+        Unregister();
+        Register();
+    }
+
+    private void Register()
     {
         if (!IsRootCanvas) return;
         Transform.DrivingCanvas = this;
@@ -65,7 +76,7 @@ public sealed class Canvas : Behaviour
         SceneObject.World.TransformsChanged();
     }
 
-    protected override void OnDisable()
+    private void Unregister()
     {
         SceneObject.World.RemoveCanvas(this);
         if (Transform.DrivingCanvas == this) Transform.DrivingCanvas = null;

@@ -48,4 +48,21 @@ public class CanvasScalingTests
         host.Step();
         Assert.Equal(new Vector2(0, 0), host.DrawList[0].P0);
     }
+
+    [Fact]
+    public void A_root_canvas_moved_under_a_parent_stops_covering_the_viewport()
+    {
+        using var host = new HeadlessHost();
+        var outer = new SceneObject("Outer");
+        outer.AddComponent<Canvas>();
+        var inner = new SceneObject("Inner");
+        var canvas = inner.AddComponent<Canvas>();
+        Assert.Equal(new Vector2(1080, 1920), inner.Transform.Rect.Size);
+
+        inner.SetParent(outer, worldPositionStays: false);
+        inner.Transform.SizeDelta = new Vector2(100, 100);
+        Assert.False(canvas.IsRootCanvas);
+        Assert.Equal(new Vector2(100, 100), inner.Transform.Rect.Size);
+        Assert.Same(outer.GetComponent<Canvas>(), canvas.RootCanvas);
+    }
 }
