@@ -1,14 +1,24 @@
 namespace Platform.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class ClickTests
+public sealed class ClickTests : IDisposable
 {
+    private readonly TempFolder _content = new();
+
+    public void Dispose() => _content.Dispose();
+
     [WindowFact]
-    public void Mouse_click_from_the_x_server_reaches_the_button()
+    public void Mouse_click_from_the_x_server_reaches_the_button_through_the_input_module()
     {
-        var result = WindowProcess.Run(["click", "--frames", "900"]);
+        WidgetRun.PrepareContent(_content.Path);
+        var shot = _content.File("clicked.png");
+        var result = WindowProcess.Run(["widgets-click", "--frames", "900", "--content", _content.Path, "--screenshot", shot]);
+
         Assert.True(result.ExitCode == 0, result.ToString());
-        // The button is at (170..370, 430..530); xdotool aims at its centre.
-        Assert.Equal(["270", "480"], result.Line("CLICKED"));
+        Assert.Equal("1", result.Line("CLICKS")[0]);
+        // The click handler turned the button green, and the window showed it.
+        var (x, y) = App.WidgetScene.ToPixel((App.WidgetScene.Button.Min + App.WidgetScene.Button.Max) / 2);
+        var pixel = PixelImage.Load(shot)[x, y];
+        Assert.True(PixelImage.Near(pixel, App.WidgetScene.Green, 4), $"button is {pixel}");
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Platform.Hosting;
 using Platform.Runtime.Logging;
 
 namespace Platform.Raylib.Tests.App;
@@ -23,6 +25,7 @@ public static class WindowTestApp
         long frames = 5;
         string? screenshot = null;
         var content = AppContext.BaseDirectory;
+        (int W, int H) size = (540, 960);
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,6 +33,12 @@ public static class WindowTestApp
                 case "--frames": frames = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--screenshot": screenshot = args[++i]; break;
                 case "--content": content = args[++i]; break;
+                case "--size":
+                {
+                    var parts = args[++i].Split('x');
+                    size = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    break;
+                }
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
@@ -37,11 +46,12 @@ public static class WindowTestApp
         if (args[0] == "fixtures")
         {
             DrawListScene.WriteTextures(content);
+            WidgetScene.WriteTextures(content);
             return 0;
         }
         try
         {
-            using var host = new RaylibWindowHost(new WindowOptions { ContentRoot = content });
+            using var host = new RaylibWindowHost(new WindowOptions { ContentRoot = content, Width = size.W, Height = size.H });
             switch (args[0])
             {
                 case "drawlist":
@@ -56,13 +66,30 @@ public static class WindowTestApp
                     Console.WriteLine($"QUIT {scene.QuitSeen}");
                     return 0;
                 }
-                case "click":
+                case "widgets":
                 {
-                    var scene = new ClickScene(host);
-                    try { host.Run(scene, frames, screenshot); }
-                    finally { scene.StopDriver(); }
-                    Console.WriteLine($"RESULT {(scene.Clicked ? "clicked" : "not clicked")} after {scene.Frames} frames");
-                    return scene.Clicked ? 0 : 1;
+                    using var game = new GameHost(new Vector2(size.W, size.H));
+                    game.Assets.ContentRoot = content;
+                    WidgetScene.Build(game);
+                    var ran = host.Run(new GameHostContent(game, host), frames, screenshot);
+                    Console.WriteLine($"FRAMES {ran}");
+                    Console.WriteLine($"VIEWPORT {game.Viewport.X:0} {game.Viewport.Y:0} {game.Viewport.Width:0} {game.Viewport.Height:0}");
+                    return 0;
+                }
+                case "widgets-click":
+                {
+                    using var game = new GameHost(new Vector2(size.W, size.H));
+                    game.Assets.ContentRoot = content;
+                    var button = WidgetScene.Build(game);
+                    var clicks = 0;
+                    button.OnClick.AddListener(() => clicks++);
+                    var (min, max) = WidgetScene.Button;
+                    var centre = (min + max) / 2;
+                    var (px, py) = WidgetScene.ToPixel(centre);
+                    using var driver = new ClickDriver(new GameHostContent(game, host), new Vector2(px, py), () => clicks > 0);
+                    host.Run(driver, frames, screenshot);
+                    Console.WriteLine($"CLICKS {clicks} after {driver.Frames} frames");
+                    return clicks > 0 ? 0 : 1;
                 }
                 default:
                     Console.Error.WriteLine($"unknown scene {args[0]}");
