@@ -29,6 +29,7 @@ public class GameHost : IDisposable
     private static GameHost? _last;
 
     private readonly List<ITickable>[] _systems;
+    private readonly List<IDrawListOverlay> _overlays = new();
     private readonly DrawListBuilder _builder;
     private readonly LayoutPass _layout;
     private Vector2 _screenSize;
@@ -182,6 +183,17 @@ public class GameHost : IDisposable
     }
 
     public bool RemoveSystem(FramePhase phase, ITickable system) => _systems[(int)phase].Remove(system);
+
+    /// <summary>Draws <paramref name="overlay"/> over the scene every frame until removed.</summary>
+    public void AddOverlay(IDrawListOverlay overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (!_overlays.Contains(overlay)) _overlays.Add(overlay);
+    }
+
+    public bool RemoveOverlay(IDrawListOverlay overlay) => _overlays.Remove(overlay);
+
+    internal List<IDrawListOverlay> Overlays => _overlays;
 
     /// <summary>Loads a scene: non-persistent roots are destroyed at once and the scene's roots are built.</summary>
     public void LoadScene(SceneDefinition scene)

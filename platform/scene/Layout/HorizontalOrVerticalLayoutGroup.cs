@@ -119,7 +119,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 }
 
 /// <summary>Lays children out left to right; see <see cref="HorizontalOrVerticalLayoutGroup"/>.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()
     {
@@ -133,7 +133,7 @@ public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 }
 
 /// <summary>Lays children out top to bottom; see <see cref="HorizontalOrVerticalLayoutGroup"/>.</summary>
-public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()
     {

@@ -4,7 +4,7 @@ namespace Platform.Layout;
 /// Overrides the sizes a layout group reads from an object (values below 0 are unset and leave
 /// the object's own sizes), or takes it out of layout altogether.
 /// </summary>
-public sealed class LayoutElement : Scene.Behaviour
+public sealed class LayoutElement : Scene.Behaviour, ILayoutIgnorer
 {
     public bool IgnoreLayout { get; set; }
     public float MinWidth { get; set; } = -1;

@@ -23,7 +23,7 @@ public static class LayoutUtility
         if (!o.ActiveSelf || o.IsDestroyed) return false;
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is LayoutElement { IsActiveAndEnabled: true, IgnoreLayout: true }) return false;
+            if (components[i] is ILayoutIgnorer { IgnoreLayout: true } ignorer && (ignorer is not Behaviour b || b.IsActiveAndEnabled)) return false;
         return true;
     }
 

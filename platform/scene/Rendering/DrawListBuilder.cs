@@ -17,6 +17,8 @@ internal sealed class DrawListBuilder(GameHost host)
     private readonly List<Rect> _clips = new();
     private Canvas[] _sorted = new Canvas[8];
     private Matrix3x2 _flip;
+    private bool _abovePass;
+    private bool _sawAbove;
 
     public void Build(DrawList list)
     {
@@ -42,12 +44,30 @@ internal sealed class DrawListBuilder(GameHost host)
             }
             _sorted[j + 1] = c;
         }
+        _abovePass = false;
+        _sawAbove = false;
         for (var i = 0; i < count; i++)
         {
             var canvas = _sorted[i];
-            _sorted[i] = null!;
             if (canvas.IsActiveAndEnabled) Visit(list, canvas.SceneObject, 1f);
         }
+        var overlays = host.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try { overlays[i].Draw(list); }
+            catch (Exception e) { Runtime.Logging.Log.Exception(e); }
+        }
+        // Graphics drawn with above-overlay materials come last, in the same order and clips.
+        if (_sawAbove)
+        {
+            _abovePass = true;
+            for (var i = 0; i < count; i++)
+            {
+                var canvas = _sorted[i];
+                if (canvas.IsActiveAndEnabled) Visit(list, canvas.SceneObject, 1f);
+            }
+        }
+        Array.Clear(_sorted, 0, count);
     }
 
     private void Visit(DrawList list, SceneObject o, float alpha)
@@ -77,6 +97,9 @@ internal sealed class DrawListBuilder(GameHost host)
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+                var above = graphic.Material is { Queue: RenderQueue.AboveOverlay };
+                _sawAbove |= above;
+                if (above != _abovePass) continue;
                 var color = graphic.DrawColor;
                 if (color.A * alpha <= 0f) continue;
                 var toPixels = o.Transform.LocalToWorld * _flip;

@@ -251,10 +251,11 @@ public sealed class World
 
     internal List<ILayoutController> LayoutControllers => _layoutControllers;
 
-    internal void AddLayoutController(ILayoutController c)
+    /// <summary>Puts a layout controller into the Layout phase; layout components call it when enabled.</summary>
+    public void AddLayoutController(ILayoutController c)
     {
         if (!_layoutControllers.Contains(c)) _layoutControllers.Add(c);
     }
 
-    internal void RemoveLayoutController(ILayoutController c) => _layoutControllers.Remove(c);
+    public void RemoveLayoutController(ILayoutController c) => _layoutControllers.Remove(c);
 }

@@ -231,4 +231,32 @@ public class DrawListBuildTests
         Assert.Equal(ui.ToPixels(new Vector2(480, 490)).X, q.P0.X, 3);
         Assert.Equal(ui.ToPixels(new Vector2(480, 490)).Y, q.P0.Y, 3);
     }
+
+    [Fact]
+    public void Above_overlay_materials_draw_after_the_overlays_inside_their_masks()
+    {
+        using var ui = new UiFixture();
+        ui.ImageBox("plain", Vector2.Zero, new Vector2(10, 10)).Color = new Color(1, 0, 0);
+        var panel = ui.Box("panel", Vector2.Zero, new Vector2(100, 100));
+        panel.AddComponent<RectMask>();
+        var lit = ui.ImageBox("lit", Vector2.Zero, new Vector2(10, 10), panel);
+        lit.Color = new Color(0, 1, 0);
+        ui.ImageBox("after", Vector2.Zero, new Vector2(10, 10)).Color = new Color(0, 0, 1);
+        ui.Host.AddOverlay(new Darken());
+        ui.Host.Step();
+        Assert.Equal(4, ui.Host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Quad));
+
+        lit.Material = new Material("highlight") { Queue = RenderQueue.AboveOverlay };
+        ui.Host.Step();
+        var cmds = ui.Host.DrawList.Commands.ToArray();
+        Assert.Equal([DrawKind.Quad, DrawKind.PushClip, DrawKind.PopClip, DrawKind.Quad, DrawKind.Quad, DrawKind.PushClip, DrawKind.Quad, DrawKind.PopClip],
+            cmds.Select(c => c.Kind));
+        Assert.Equal(new Color32(0, 0, 0, 128), cmds[4].Color);
+        Assert.Equal(new Color32(0, 255, 0, 255), cmds[6].Color);
+    }
+
+    private sealed class Darken : IDrawListOverlay
+    {
+        public void Draw(DrawList list) => list.AddRect(Vector2.Zero, list.ViewportSize, new Color32(0, 0, 0, 128));
+    }
 }
