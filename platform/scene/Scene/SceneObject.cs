@@ -116,15 +116,21 @@ public sealed class SceneObject
                 if (o == this) throw new InvalidOperationException($"Cannot move \"{Name}\" under its own descendant \"{parent.Name}\".");
         }
         var keep = worldPositionStays ? Transform.CaptureWorld() : default;
+        // Persistence belongs to roots: a child follows its root, and a new root keeps what its old root had.
+        var wasPersistent = Root.IsPersistent;
         if (_parent is null) World.RemoveRoot(this);
         else _parent._children.Remove(this);
         _parent = parent;
         if (parent is null)
         {
             World.AddRoot(this);
-            if (IsPersistent && !World.IsPersistentRoot(this)) IsPersistent = false;
+            IsPersistent = wasPersistent;
         }
-        else parent._children.Add(this);
+        else
+        {
+            parent._children.Add(this);
+            IsPersistent = false;
+        }
         if (GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas) canvas.HierarchyChanged();
         World.TransformsChanged();
         if (worldPositionStays) Transform.RestoreWorld(keep);

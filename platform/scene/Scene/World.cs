@@ -68,8 +68,6 @@ public sealed class World
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
-    internal bool IsPersistentRoot(SceneObject o) => o.IsPersistent && o.Parent is null;
-
     internal void MarkPersistent(SceneObject root)
     {
         if (root.Parent is not null) return;

@@ -178,6 +178,22 @@ public class LifecycleTests
         Assert.Equal("Main", host.World.SceneName);
     }
 
+    [Fact]
+    public void Persistence_follows_the_root_when_objects_move()
+    {
+        using var host = new HeadlessHost();
+        var services = new SceneObject("Services");
+        SceneObject.DontDestroyOnLoad(services);
+        var child = new SceneObject("Child", services);
+        var loose = new SceneObject("Loose");
+        loose.SetParent(services);
+        child.SetParent(null);
+        host.LoadScene(new SceneDefinition("Next", _ => { }));
+        Assert.True(SceneObject.IsAlive(loose));
+        Assert.True(SceneObject.IsAlive(child));
+        Assert.Equal(["Services", "Child"], host.World.Roots.Select(r => r.Name));
+    }
+
     private sealed class PhaseSystem(List<string> log, string name) : ITickable
     {
         public void Tick(float deltaTime, float unscaledDeltaTime) => log.Add(name);
