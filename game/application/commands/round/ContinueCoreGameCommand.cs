@@ -1,6 +1,6 @@
-namespace ProjectWexa.Engine;
-
 using ProjectWexa.Application;
+
+namespace ProjectWexa.Engine;
 
 /// <summary>Resumes a lost round after a rewarded advert: one more customer may come, the objectives start again from the line's counts.</summary>
 public sealed class ContinueCoreGameCommand

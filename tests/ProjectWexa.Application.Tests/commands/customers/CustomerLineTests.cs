@@ -67,6 +67,8 @@ public sealed class CustomerLineTests
             .Select(c => c.RequiredProducts.GetValues()[0].ProductSettings.Id)
             .ToList();
         Assert.Equal(new[] { "Salad", "Burger", "Salad" }, orders);
+        Assert.Equal(1, game.Line.OrderingCustomersAmount);
+        Assert.Equal(2, game.Line.CustomersQueue.Count());
         Assert.Equal(0, game.Line.CustomersVisited);
         Assert.True(game.Line.MaxRoundCustomersReached());
         Assert.False(game.Line.CanAddToQueue());
