@@ -68,7 +68,7 @@ public sealed class SceneFrameHarness : IHarness
         return Font.Fallback;
     }
 
-    private static int Build(Font font)
+    internal static int Build(Font font)
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();

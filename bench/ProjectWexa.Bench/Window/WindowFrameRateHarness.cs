@@ -1,65 +1,115 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.Numerics;
+using Platform.Hosting;
 using Platform.Raylib;
+using Platform.Typography;
+using ProjectWexa.Bench.Scene;
+using RL = Raylib_cs.Raylib;
 
 namespace ProjectWexa.Bench.Window;
 
 /// <summary>
-/// Frame rate of a 500-widget screen in the real Raylib window: first capped at the 60 fps
-/// target (does it hold 60?), then uncapped (how much of the 16.7 ms budget does one frame use?),
-/// with the managed bytes allocated per steady frame. Needs a display: run under <c>xvfb-run -a</c>.
+/// The 500-widget screen of the headless scene benchmark, run by a real scene host in the Raylib
+/// window: first capped at the 60 fps target (does it hold 60?), then uncapped (how much of the
+/// 16.7 ms budget does a whole frame, scene and drawing, use?), with the managed bytes allocated
+/// per steady frame. Needs a display: run under <c>xvfb-run -a</c>. <c>--screenshot PATH</c> saves the last frame.
 /// </summary>
 public sealed class WindowFrameRateHarness : IHarness
 {
     private const double BudgetMs = 1000.0 / 60.0;
+    private const int Frames = 600;
+    private const int Warmup = 120;
 
     public string Name => "window-fps";
     public string Description => "500 widgets in the Raylib window: fps at the 60 fps target and frame time against 16.7 ms (needs a display or xvfb-run)";
 
     public int Run(string[] args)
     {
-        var frames = args.Length >= 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         if (!DisplayCheck.IsAvailable())
         {
             Console.Error.WriteLine($"{DisplayCheck.MissingMessage}: xvfb-run -a dotnet run -c Release --project bench/ProjectWexa.Bench -- {Name}");
             return 3;
         }
 
-        using var scene = new WidgetScene(widgets: 500);
-        using var window = new RaylibWindowHost(new WindowOptions { ContentRoot = scene.ContentRoot });
-        var warmup = Math.Min(60, frames / 4);
+        var sprites = Path.Combine(Path.GetTempPath(), "wexa-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(sprites);
+        try
+        {
+            using var host = new GameHost(new Vector2(540, 960));
+            var font = LoadFont(host);
+            // The scene's sprites use texture ids 1 and 2: register two real files under them.
+            host.Textures.Texture(WriteSprite(sprites, "frame.png", 64), 64, 64);
+            host.Textures.Texture(WriteSprite(sprites, "icon.png", 128), 128, 128);
+            var widgets = SceneFrameHarness.Build(font);
 
-        // Capped: the loop sleeps to the target; the measured rate should sit at 60.
-        scene.TargetFrameRate = 60;
-        var capped = Measure(window, scene, frames, warmup, out _);
+            using var window = new RaylibWindowHost(new WindowOptions { ContentRoot = host.Assets.ContentRoot });
+            var content = new GameHostContent(host, window);
 
-        // Uncapped: the loop runs flat out; the frame time is the real cost of one frame.
-        scene.TargetFrameRate = 0;
-        var uncapped = Measure(window, scene, frames, warmup, out var bytesPerFrame);
-        var stats = window.Renderer.LastStats;
+            // One run: capped at 60 for the first half, then uncapped; each half measured after a warm-up.
+            host.TargetFrameRate = 60;
+            var capped = new Stopwatch();
+            var uncapped = new Stopwatch();
+            long bytesBefore = 0, bytesAfter = 0;
+            var screenshot = args.Length == 2 && args[0] == "--screenshot" ? Path.GetFullPath(args[1]) : null;
+            window.Run(content, 2 * Frames, screenshot, afterFrame: n =>
+            {
+                if (n == Warmup) capped.Start();
+                else if (n == Frames)
+                {
+                    capped.Stop();
+                    host.TargetFrameRate = 0;
+                }
+                else if (n == Frames + Warmup)
+                {
+                    bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                    uncapped.Start();
+                }
+                else if (n == 2 * Frames)
+                {
+                    uncapped.Stop();
+                    bytesAfter = GC.GetAllocatedBytesForCurrentThread();
+                }
+            });
+            const int measured = Frames - Warmup;
+            var bytesPerFrame = (bytesAfter - bytesBefore) / (double)measured;
 
-        var cappedFps = capped.Frames / capped.Seconds;
-        var frameMs = uncapped.Seconds * 1000 / uncapped.Frames;
-        Console.WriteLine($"scene: {scene.Widgets} widgets, {stats.Commands} draw commands, {stats.Batches} batches, window {RaylibWindowHost.WindowSize.X:0}x{RaylibWindowHost.WindowSize.Y:0}");
-        Console.WriteLine($"capped at 60: {cappedFps:0.0} fps ({cappedFps / 60:0.00} of the target)");
-        Console.WriteLine($"uncapped: {uncapped.Frames / uncapped.Seconds:0} fps, {frameMs:0.00} ms per frame = {frameMs / BudgetMs:0.000} x 16.7 ms");
-        Console.WriteLine($"allocated per steady frame: {bytesPerFrame:0} bytes");
-        return 0;
+            var stats = window.Renderer.LastStats;
+            var cappedFps = measured / capped.Elapsed.TotalSeconds;
+            var frameMs = uncapped.Elapsed.TotalMilliseconds / measured;
+            Console.WriteLine($"  {widgets} widgets, {stats.Commands} draw commands in {stats.Batches} batches ({stats.Texts} texts, {stats.Clips} clips), font: {font.Name}, window 540x960");
+            Console.WriteLine($"  capped at 60: {cappedFps:0.0} fps = {cappedFps / 60:0.00} of the target");
+            Console.WriteLine($"  uncapped: {1000 / frameMs:0} fps, {frameMs:0.00} ms per frame = {frameMs / BudgetMs:0.000} x 16.7 ms");
+            Console.WriteLine($"  allocated per steady frame: {bytesPerFrame:0.#} bytes");
+            return cappedFps >= 57 ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(sprites, recursive: true);
+        }
     }
 
-    private static (int Frames, double Seconds) Measure(RaylibWindowHost window, WidgetScene scene, int frames, int warmup, out double bytesPerFrame)
+    private static string WriteSprite(string folder, string name, int size)
     {
-        var clock = new Stopwatch();
-        long bytes = 0;
-        window.Run(scene, frames, afterFrame: n =>
+        var path = Path.Combine(folder, name);
+        var image = RL.GenImageGradientRadial(size, size, 0.4f, Raylib_cs.Color.White, Raylib_cs.Color.Gray);
+        RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        return path;
+    }
+
+    /// <summary>The game's TTF, from the repository's content folder found above the working or program folder.</summary>
+    private static Font LoadFont(GameHost host)
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {
-            if (n != warmup) return;
-            clock.Start();
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-        });
-        clock.Stop();
-        var measured = frames - warmup;
-        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)measured;
-        return (measured, clock.Elapsed.TotalSeconds);
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var content = Path.Combine(dir.FullName, "game", "content");
+                if (!File.Exists(Path.Combine(content, "fonts", "Quicksand-Regular.ttf"))) continue;
+                host.Assets.ContentRoot = content;
+                return Font.Load(host, "fonts/Quicksand-Regular.ttf", "fonts/Quicksand-Bold.ttf");
+            }
+        }
+        return Font.Fallback;
     }
 }
