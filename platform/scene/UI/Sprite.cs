@@ -39,6 +39,18 @@ public sealed class Sprite
         (new Vector2(PixelRect.X / TextureSize.X, PixelRect.Y / TextureSize.Y),
          new Vector2((PixelRect.X + PixelRect.Width) / TextureSize.X, (PixelRect.Y + PixelRect.Height) / TextureSize.Y));
 
+    /// <summary>
+    /// A sprite of a whole PNG given relative to the host's content root: the file is registered
+    /// as a texture (the window loads it) and its size read from its header.
+    /// </summary>
+    public static Sprite Load(Hosting.GameHost host, string relativePath, Border border = default, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var size = Rendering.ImageFiles.PngSize(host.Assets.ContentPath(relativePath));
+        var id = host.Textures.Texture(relativePath.Replace('\\', '/'), (int)size.X, (int)size.Y);
+        return new Sprite(Path.GetFileNameWithoutExtension(relativePath), id, size, border: border, pixelsPerUnit: pixelsPerUnit);
+    }
+
     public override string ToString() => Name;
 }
 
