@@ -1,4 +1,5 @@
 using Kelvrane.Observable;
+using Kelvrane.Tutorial;
 
 namespace ProjectWexa.Application.Tests.Fixtures;
 
@@ -56,11 +57,13 @@ public sealed class FakeTutorialService : ITutorialService
         /// <summary>Runs when the stage starts, so a test can look at the round at that moment.</summary>
         public Action? OnStart { get; set; }
 
-        public ISignal Completed { get; } = new Signal();
+        public ISignal<ITutorialStage> Completed { get; } = new Signal<ITutorialStage>();
 
-        public int CurrentStep => 0;
+        public int CurrentStepIndex => -1;
 
-        public int HighestCompletedStep => 0;
+        public int HighestCompletedStep => -1;
+
+        public bool IsCompleted => false;
 
         public void Start()
         {

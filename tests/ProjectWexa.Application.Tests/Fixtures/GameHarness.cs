@@ -3,6 +3,7 @@ using Kelvrane.Engine;
 using Kelvrane.Id;
 using Kelvrane.Save;
 using Kelvrane.Settings;
+using Kelvrane.Tutorial;
 using Platform.Runtime.Frames;
 using ProjectWexa.Application.Analytics;
 using ProjectWexa.Engine;

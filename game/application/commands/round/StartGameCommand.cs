@@ -1,3 +1,4 @@
+using Kelvrane.Tutorial;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
 using ProjectWexa.Application.Analytics;

@@ -1,3 +1,5 @@
+using Kelvrane.Tutorial;
+
 namespace ProjectWexa.Application;
 
 /// <summary>

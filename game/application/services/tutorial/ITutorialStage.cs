@@ -1,19 +1,24 @@
 using Kelvrane.Observable;
 
-namespace ProjectWexa.Application;
+namespace Kelvrane.Tutorial;
 
 /// <summary>One tutorial stage: start, end, skip, its step progress and its completion signal.</summary>
 public interface ITutorialStage
 {
-    ISignal Completed { get; }
-
-    int CurrentStep { get; }
-
-    int HighestCompletedStep { get; }
-
     void Start();
 
     void End();
 
     void Skip();
+
+    /// <summary>Index of the running step; -1 once the stage has ended.</summary>
+    int CurrentStepIndex { get; }
+
+    /// <summary>Index of the last finished step; -1 before the first step finishes.</summary>
+    int HighestCompletedStep { get; }
+
+    bool IsCompleted { get; }
+
+    /// <summary>Raised with the stage itself when it ends.</summary>
+    ISignal<ITutorialStage> Completed { get; }
 }
