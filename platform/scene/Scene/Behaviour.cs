@@ -159,8 +159,17 @@ public abstract class Behaviour : Component
 
     private static bool Overrides(Type type, string name)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
+        // Walk up to Behaviour looking for an override of the callback itself; methods that merely
+        // share its name (declared with "new") do not count.
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.Name != name || method.GetParameters().Length != 0 || !method.IsVirtual) continue;
+                if (method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            }
+        }
+        return false;
     }
 
     private enum CallbackKind { Awake, OnEnable, Start, OnDisable, OnDestroy }

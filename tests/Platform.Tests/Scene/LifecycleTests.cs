@@ -34,6 +34,31 @@ public class LifecycleTests
         Assert.Equal(1, host.World.LateUpdateCount);
     }
 
+    private class Base : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class Derived : Base { }
+
+    private sealed class Shadowing : Behaviour
+    {
+        public new void Update() { }
+    }
+
+    [Fact]
+    public void Inherited_overrides_are_ticked_and_methods_that_only_share_the_name_are_not()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("A");
+        var derived = o.AddComponent<Derived>();
+        o.AddComponent<Shadowing>();
+        host.StepFrames(2);
+        Assert.Equal(2, derived.Updates);
+        Assert.Equal(1, host.World.UpdateCount);
+    }
+
     [Fact]
     public void A_behaviour_that_switches_itself_off_in_its_own_OnEnable_gets_no_start_and_no_update()
     {
