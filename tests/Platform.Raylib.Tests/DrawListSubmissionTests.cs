@@ -71,7 +71,30 @@ public sealed class DrawListSubmissionTests(DrawListRun run) : IClassFixture<Dra
         // "WEXA" at 64 px in the TTF is about 165 px wide; the built-in bitmap font would be far narrower.
         Assert.InRange(maxX - minX, 140, 200);
         Assert.InRange(bright, total / 20, total / 2);
-        Assert.Equal(["1", "TEXTURES", "2"], run.Result.Line("ATLASES"));
+        // One atlas per size drawn (64 and 18 px), however many frames ran.
+        Assert.Equal(["2", "TEXTURES", "2"], run.Result.Line("ATLASES"));
+    }
+
+    [WindowFact]
+    public void Long_text_runs_as_wide_as_the_font_files_advances_say()
+    {
+        // The scene lays text out with the file's exact advances; drawing with the rasteriser's
+        // whole-pixel advances would come up short by about half a pixel per glyph.
+        var metrics = Platform.Typography.TrueTypeFontMetrics.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", DrawListScene.Font));
+        var scale = DrawListScene.LongLineSize / (metrics.Ascender - metrics.Descender);
+        var text = DrawListScene.LongLine;
+        var penAtLast = 0f;
+        for (var i = 0; i < text.Length - 1; i++) penAtLast += metrics.Advance(text[i]) * scale;
+        var lastAdvance = metrics.Advance(text[^1]) * scale;
+
+        var start = (int)DrawListScene.LongLineAt.X;
+        var top = (int)DrawListScene.LongLineAt.Y;
+        var right = 0;
+        for (var y = top; y < top + 24; y++)
+        for (var x = start; x < 540; x++)
+            if (run.Image[x, y].R > 120) right = Math.Max(right, x);
+        // The last glyph's ink ends inside its own advance.
+        Assert.InRange(right, start + penAtLast, start + penAtLast + lastAdvance + 1);
     }
 
     [WindowFact]
@@ -86,7 +109,7 @@ public sealed class DrawListSubmissionTests(DrawListRun run) : IClassFixture<Dra
     {
         // commands, quads, triangles, texts, clips, batches: one run up to the first clip, one after
         // each of the five clip changes, and two more around the wide texture, which has its own.
-        Assert.Equal(["19", "11", "1", "1", "3", "8"], run.Result.Line("STATS"));
+        Assert.Equal(["20", "11", "1", "2", "3", "8"], run.Result.Line("STATS"));
     }
 
     [WindowFact]

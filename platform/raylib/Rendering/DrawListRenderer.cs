@@ -104,9 +104,29 @@ public sealed class DrawListRenderer : IDisposable
         LastStats = _stats;
     }
 
-    /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n').</summary>
-    public Vector2 MeasureText(string text, int font, float size, float spacing, TextureRegistry registry) =>
-        text.Length == 0 ? new Vector2(0, size) : RL.MeasureTextEx(Fonts.Get(font, size, registry).Font, text, size, spacing);
+    /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n'), as <see cref="Submit"/> lays it out.</summary>
+    public Vector2 MeasureText(string text, int font, float size, float spacing, TextureRegistry registry)
+    {
+        var placed = Fonts.Get(font, size, registry);
+        float width = 0, line = 0;
+        var glyphs = 0;
+        var lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                width = MathF.Max(width, line - (glyphs > 0 ? spacing : 0));
+                line = 0;
+                glyphs = 0;
+                lines++;
+                continue;
+            }
+            line += placed.Advance(rune.Value, RL.GetGlyphIndex(placed.Font, rune.Value), size) + spacing;
+            glyphs++;
+        }
+        width = MathF.Max(width, line - (glyphs > 0 ? spacing : 0));
+        return new Vector2(width, lines * size + (lines - 1) * LineSpacing);
+    }
 
     private void Quad(uint texture, Color32 color, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Vector2 d, Vector2 uvD)
     {
@@ -161,7 +181,7 @@ public sealed class DrawListRenderer : IDisposable
                     max, placed.Uv(sx + sw, sy + sh),
                     new Vector2(max.X, min.Y), placed.Uv(sx + sw, sy));
             }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + c.Spacing;
+            x += placed.Advance(codepoint, index, c.Size) + c.Spacing;
         }
     }
 

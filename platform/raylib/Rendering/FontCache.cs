@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Rendering;
 using Platform.Runtime.Logging;
+using Platform.Typography;
 using Raylib_cs;
+using Font = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib.Rendering;
@@ -20,6 +22,7 @@ public sealed class FontCache : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly Dictionary<long, AtlasFont> _fonts = new();
     private readonly HashSet<int> _broken = new();
+    private readonly Dictionary<int, IFontMetrics?> _metrics = new();
     private AtlasFont? _default;
 
     internal FontCache(string? contentRoot, TextureAtlas atlas)
@@ -65,9 +68,23 @@ public sealed class FontCache : IDisposable
             return Default;
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var placed = Place(font);
+        var placed = Place(font) with { Metrics = MetricsOf(fontId, path) };
         _fonts.Add(key, placed);
         return placed;
+    }
+
+    /// <summary>The file's own metrics, read once per font; a file they cannot be read from uses Raylib's.</summary>
+    private IFontMetrics? MetricsOf(int fontId, string path)
+    {
+        if (_metrics.TryGetValue(fontId, out var known)) return known;
+        IFontMetrics? metrics = null;
+        try { metrics = TrueTypeFontMetrics.Load(path); }
+        catch (Exception e) when (e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException)
+        {
+            Log.Warning($"Font {fontId} metrics could not be read, using the rasteriser's: {e.Message}");
+        }
+        _metrics.Add(fontId, metrics);
+        return metrics;
     }
 
     private AtlasFont Default => _default ??= Place(RL.GetFontDefault());

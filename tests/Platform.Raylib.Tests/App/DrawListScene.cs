@@ -28,6 +28,11 @@ public static class DrawListScene
     public const string WideTexture = "wide.png";
     public static readonly Color32 Purple = new(130, 40, 220, 255);
 
+    /// <summary>A long line whose drawn width must match the font file's advances.</summary>
+    public const string LongLine = "Illuminating minimal millimetre lines, all in a row";
+    public static readonly Vector2 LongLineAt = new(20, 555);
+    public const float LongLineSize = 18;
+
     /// <summary>The text box: white "WEXA" at 64 px.</summary>
     public static readonly (int X0, int Y0, int X1, int Y1) TextBox = (280, 600, 520, 680);
 
@@ -93,6 +98,7 @@ public static class DrawListScene
         list.AddRect(new(400, 920), new(520, 955), Orange, registry.Texture(MissingTexture, 4, 4));
 
         list.AddText("WEXA", font, new(TextBox.X0, TextBox.Y0), 64, 2, Color32.White);
+        list.AddText(LongLine, font, LongLineAt, LongLineSize, 0, Color32.White);
     }
 
     /// <summary>Writes the 2x2 texture and the wide one as PNGs into <paramref name="folder"/>.</summary>
