@@ -5,21 +5,20 @@ using Platform.Rendering;
 namespace Platform.Raylib.Tests.App;
 
 /// <summary>
-/// Window content that, once the window has been up for a few frames, clicks a window point through
-/// the real X server (xdotool) and ends the run when <see cref="Done"/> says the click arrived.
+/// Window content that, once the window has been up for a few frames, clicks a window point
+/// through the real X server (xdotool); the content it wraps decides what the click does.
 /// </summary>
-internal sealed class ClickDriver(IWindowContent inner, Vector2 windowPoint, Func<bool> done) : IWindowContent, IDisposable
+internal sealed class ClickDriver(IWindowContent inner, Vector2 windowPoint) : IWindowContent, IDisposable
 {
     private Process? _xdotool;
     private int _frames;
 
-    public bool Done { get; private set; }
     public int Frames => _frames;
 
     public int TargetFrameRate => inner.TargetFrameRate;
     public TextureRegistry Textures => inner.Textures;
     public DrawList DrawList => inner.DrawList;
-    public bool QuitRequested => Done || inner.QuitRequested;
+    public bool QuitRequested => inner.QuitRequested;
 
     public void SetWindowSize(Vector2 size) => inner.SetWindowSize(size);
 
@@ -27,7 +26,6 @@ internal sealed class ClickDriver(IWindowContent inner, Vector2 windowPoint, Fun
     {
         inner.RunFrame(deltaSeconds);
         if (++_frames == 10) _xdotool = WidgetScene.StartClick(windowPoint);
-        Done = done();
     }
 
     public void FocusChanged(bool focused) => inner.FocusChanged(focused);

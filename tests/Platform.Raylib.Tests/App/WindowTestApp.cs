@@ -81,14 +81,22 @@ public static class WindowTestApp
                     using var game = new GameHost(new Vector2(size.W, size.H));
                     game.Assets.ContentRoot = content;
                     var button = WidgetScene.Build(game);
+                    // The click asks the game to quit: the window loop must end on the game's request.
                     var clicks = 0;
-                    button.OnClick.AddListener(() => clicks++);
+                    var quitting = 0;
+                    game.Quitting += () => quitting++;
+                    button.OnClick.AddListener(() =>
+                    {
+                        clicks++;
+                        game.Quit();
+                    });
                     var (min, max) = WidgetScene.Button;
                     var centre = (min + max) / 2;
                     var (px, py) = WidgetScene.ToPixel(centre);
-                    using var driver = new ClickDriver(new GameHostContent(game, host), new Vector2(px, py), () => clicks > 0);
-                    host.Run(driver, frames, screenshot);
+                    using var driver = new ClickDriver(new GameHostContent(game, host), new Vector2(px, py));
+                    var ran = host.Run(driver, frames, screenshot);
                     Console.WriteLine($"CLICKS {clicks} after {driver.Frames} frames");
+                    Console.WriteLine($"LOOP {ran} {(ran < frames ? "ended-early" : "ran-out")} QUITTING {quitting}");
                     return clicks > 0 ? 0 : 1;
                 }
                 default:
