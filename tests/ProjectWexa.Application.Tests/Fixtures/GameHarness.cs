@@ -35,7 +35,8 @@ public sealed class GameHarness : IDisposable
         int seed = 7,
         float walkSeconds = 0.5f,
         float effectSeconds = 0.25f,
-        FakeTutorialService? tutorials = null)
+        FakeTutorialService? tutorials = null,
+        SettingsService? store = null)
     {
         Loop = new FrameLoop();
         _previousContext = SynchronizationContext.Current;
@@ -44,8 +45,13 @@ public sealed class GameHarness : IDisposable
         Tutorials = tutorials ?? new FakeTutorialService().CompleteAll();
         TestSettings = settings ?? new TestSettings();
         Customers = customers ?? new CustomerRecords();
-        Customers.AddTo(TestSettings);
-        Settings = TestSettings.Build();
+        // A ready store (the shipped content, for example) replaces the in-code settings.
+        if (store == null)
+        {
+            Customers.AddTo(TestSettings);
+        }
+
+        Settings = store ?? TestSettings.Build();
         SaveGame = saveGame ?? new MemorySaveGame();
         Container = new DependencyService(Registrations(seed));
 
