@@ -66,6 +66,23 @@ public static class WindowTestApp
                     Console.WriteLine($"QUIT {scene.QuitSeen}");
                     return 0;
                 }
+                case "focus":
+                {
+                    // The window is hidden and shown again through the X server; it loses the
+                    // focus and gets it back, and the game's focus event hears both.
+                    System.Diagnostics.Process? xdotool = null;
+                    using var game = new GameHost(new Vector2(size.W, size.H));
+                    var changes = new List<bool>();
+                    game.FocusChanged += changes.Add;
+                    host.Run(new GameHostContent(game, host), frames, afterFrame: n =>
+                    {
+                        if (n == 10) xdotool = FocusRoundTrip();
+                        if (changes.Count >= 2) host.RequestQuit();
+                    });
+                    if (xdotool is { HasExited: false }) xdotool.Kill();
+                    Console.WriteLine($"FOCUS {string.Join(' ', changes)}");
+                    return 0;
+                }
                 case "widgets":
                 {
                     using var game = new GameHost(new Vector2(size.W, size.H));
@@ -109,5 +126,14 @@ public static class WindowTestApp
             Console.Error.WriteLine(e.Message);
             return 3;
         }
+    }
+
+    private static System.Diagnostics.Process FocusRoundTrip()
+    {
+        var script = "w=$(xdotool search --name ProjectWexa | head -1); xdotool windowunmap --sync $w; sleep 0.3; xdotool windowmap --sync $w; xdotool windowfocus --sync $w";
+        var start = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        return System.Diagnostics.Process.Start(start)!;
     }
 }
