@@ -37,6 +37,8 @@ public sealed class RaylibWindowHost : IDisposable
             if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL context).");
             // Escape is a game key here, not a way to drop the window.
             RL.SetExitKey(KeyboardKey.Null);
+            // A window dragged down to nothing would leave the canvas no pixels to lay out in.
+            if (options.Resizable) RL.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
             Renderer = new DrawListRenderer(options.ContentRoot);
         }
         catch
@@ -64,7 +66,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>True once the user closed the window or <see cref="RequestQuit"/> was called.</summary>
     public bool CloseRequested => _quitRequested || RL.WindowShouldClose();
 
-    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    /// <summary>Ends the current <see cref="Run"/> after the frame.</summary>
     public void RequestQuit() => _quitRequested = true;
 
     /// <summary>
@@ -116,6 +118,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
         finally
         {
+            _quitRequested = false;
             content.Quitting();
         }
         return frames;
