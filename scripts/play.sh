@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 
 out=out/play
-dotnet build game/desktop/ProjectWexa.Desktop.csproj -c Release -nologo -v quiet -o "$out" || {
+dotnet build game/desktop/ProjectWexa.Desktop.csproj -c Release -nologo -v quiet -clp:NoSummary -o "$out" || {
   echo "build failed" >&2
   exit 1
 }
