@@ -12,6 +12,7 @@ public sealed class ContentPlaythrough : IDisposable
     private static readonly string[] UpgradeOrder = { Upgradeables.CELL_UPGRADEABLE, Upgradeables.KNIFE_UPGRADEABLE, Upgradeables.FRYINGPAN_UPGRADEABLE };
 
     private readonly List<CoreGameResult> _endings = new();
+    private float _leastTimeLeft;
 
     /// <param name="walkSeconds">How long a customer takes from the queue to the counter.</param>
     public ContentPlaythrough(ShippedContent content, int seed, float walkSeconds = 1f, float minPause = 0.5f, float maxPause = 1f)
@@ -19,6 +20,8 @@ public sealed class ContentPlaythrough : IDisposable
         Game = new GameHarness(seed: seed, walkSeconds: walkSeconds, store: content.BuildStore());
         Bot = new KitchenBot(Game, seed, minPause, maxPause);
         Game.Round.RoundEndedSignal.AddListener(result => _endings.Add(result.Result));
+        Game.Round.OnOrderFulfilled.AddListener(customer =>
+            _leastTimeLeft = MathF.Min(_leastTimeLeft, 1f - customer.ElapsedOrderTime / customer.OrderWaitTime));
     }
 
     public GameHarness Game { get; }
@@ -63,6 +66,7 @@ public sealed class ContentPlaythrough : IDisposable
     {
         var endings = _endings.Count;
         var actions = Bot.Actions;
+        _leastTimeLeft = 1f;
         Game.Get<StartGameCommand>().Execute(world);
         var payload = Game.Round.RoundInfoPayload!;
         var settings = Game.Round.CurrentRoundSettings!;
@@ -89,7 +93,8 @@ public sealed class ContentPlaythrough : IDisposable
             Game.Line.CustomersServed,
             settings.TotalCustomers,
             frames * GameHarness.FrameSeconds,
-            Bot.Actions - actions);
+            Bot.Actions - actions,
+            _leastTimeLeft);
     }
 
     /// <summary>The result screen's coins, every chest, then each upgrade of the world the player can afford.</summary>

@@ -1,0 +1,150 @@
+using Kelvrane.Id;
+using Kelvrane.Settings;
+using ProjectWexa.Application.Tests.Bot;
+using ProjectWexa.Application.Tests.Fixtures;
+using Xunit;
+
+namespace ProjectWexa.Application.Tests.Content;
+
+/// <summary>The shipped content keeps every rule of <see cref="ContentCheck"/>, and the check finds each kind of break.</summary>
+public sealed class ContentCheckTests
+{
+    private static readonly ShippedContent Shipped = new();
+
+    [Fact]
+    public void The_shipped_content_breaks_no_rule()
+    {
+        var check = new ContentCheck(Shipped.BuildStore(), Shipped.ActivePack);
+
+        Assert.True(check.Problems.Count == 0, string.Join(Environment.NewLine, check.Problems));
+    }
+
+    [Fact]
+    public void The_shipped_files_fill_the_store_as_start_up_does()
+    {
+        var store = Shipped.BuildStore();
+
+        // Entity records under "<type>.<entity>", loose ones under their own keys.
+        Assert.IsType<PartArchetypeSettings>(store.Settings["PartArchetypeSettings.PartModel"]);
+        Assert.IsType<ClickSettings>(store.Settings["ClickSettings.PlayerModel"]);
+        Assert.IsType<WorldSettings>(store.Settings["WorldSettings"]);
+        Assert.Equal(
+            new[] { "Grillmoor", "ZodoRode" },
+            store.OfType<WorldUpgradeSettings>().Select(w => w.World));
+        Assert.True(Shipped.DataVersion.PlayerDataVersion > 0);
+        Assert.Equal("en", Shipped.Languages.ActiveLanguage);
+
+        // Each store reads the files again, so debug values written into one leave the other alone.
+        var other = Shipped.BuildStore();
+        Assert.NotSame(store.Get<ClickSettings>(Identifier.GetIdentifier<PlayerModel>()), other.Get<ClickSettings>(Identifier.GetIdentifier<PlayerModel>()));
+    }
+
+    [Fact]
+    public void A_new_player_starts_on_the_shipped_content_in_the_first_world()
+    {
+        using var game = new GameHarness(store: Shipped.BuildStore());
+
+        Assert.Equal(1, game.Player.CurrentLevel);
+        Assert.Equal(0, game.Player.Coins);
+        Assert.True(game.Get<PlayerStateAggregate>().IsWorldUnlocked("Grillmoor"));
+        Assert.False(game.Get<PlayerStateAggregate>().IsWorldUnlocked("ZodoRode"));
+        Assert.Equal("Grillmoor", game.Get<SelectionAggregate>().GetSelectedWorld());
+        Assert.Equal(9, game.Get<PlayerUpgradesAggregate>().GetCellCount("Grillmoor"));
+    }
+
+    [Fact]
+    public void Every_key_the_code_uses_has_an_english_text()
+    {
+        var keys = ContentCheck.KeysUsedByCode(Shipped.BuildStore());
+
+        Assert.Contains("CORE_OBJECTIVE_SERVE_CUSTOMERS", keys);
+        Assert.Contains("CORE_OBJECTIVE_MIN_CUSTOMERS", keys);
+        Assert.Contains("CORE_OBJECTIVE_COLLECT_COINS", keys);
+        Assert.Contains("CORE_OBJECTIVE_ROUND_COLLECTED_COINS", keys);
+        Assert.Contains("RESOURCE_COINS", keys);
+        Assert.Contains("WORLD_ZODORODE", keys);
+        Assert.Contains("PRODUCT_BACONLETTUCETOMATO", keys);
+        Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(Shipped.ActivePack.GetValueOrDefault(key)), key));
+    }
+
+    [Theory]
+    [InlineData("cycle", "The recipes go round in a circle: UncookedBurgerPatty -> CookedBurgerPatty -> UncookedBurgerPatty.")]
+    [InlineData("one-part recipe", "The recipe of FriedBacon has 1 parts; a recipe merges exactly two.")]
+    [InlineData("unknown recipe part", "The recipe of ChoppedTomato needs the unknown part Cleaver.")]
+    [InlineData("unknown product part", "Product Salad needs the unknown part Croutons.")]
+    [InlineData("unknown order", "Round 1 of Grillmoor orders the unknown product Pizza.")]
+    [InlineData("no box holds a part", "Round 0 of ZodoRode orders BaconSalad, but no box of the round holds its RawBacon.")]
+    [InlineData("unknown line archetype", "The customer line lets in the unknown archetype Pirate.")]
+    [InlineData("unknown mood", "Customer archetype HoodedBlackWoman starts in the unknown mood Ecstatic.")]
+    [InlineData("unknown reward world", "Level 3 opens the unknown world Atlantis.")]
+    [InlineData("no upgrades", "World ZodoRode has no upgrade settings.")]
+    [InlineData("cell gap", "The Cell upgrade of Grillmoor must have a step for every level from 0 on, in order.")]
+    [InlineData("tutorial round", "Round 0 of Grillmoor must order exactly one Burger, as the first tutorial plays it.")]
+    [InlineData("tutorial customer", "There is no HoodedBlackWoman, the first tutorial's customer.")]
+    [InlineData("missing text", "The language pack has no text for \"WORLD_ZODORODE\".")]
+    public void The_check_names_each_kind_of_break(string fault, string problem)
+    {
+        var store = Shipped.BuildStore();
+        var pack = new Dictionary<string, string>(Shipped.ActivePack);
+        Break(fault, store, pack);
+
+        var check = new ContentCheck(store, pack);
+
+        Assert.Contains(problem, check.Problems);
+    }
+
+    private static void Break(string fault, SettingsService store, Dictionary<string, string> pack)
+    {
+        var parts = store.Get<PartArchetypeSettings>(Identifier.GetIdentifier<PartModel>()).Parts;
+        var products = store.Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>());
+        var customers = store.Get<CustomerArchetypeSettings>(Identifier.GetIdentifier<CustomerModel>()).Customers;
+        var worlds = store.Get<WorldSettings>()!.Worlds;
+        switch (fault)
+        {
+            case "cycle":
+                parts.Add(TestSettings.Recipe("UncookedBurgerPatty", "Ingredient", 1f, "CookedBurgerPatty", "Knife"));
+                break;
+            case "one-part recipe":
+                parts.Single(p => p.ArchetypeId == "FriedBacon").RequiredParts.RemoveAt(1);
+                break;
+            case "unknown recipe part":
+                parts.Single(p => p.ArchetypeId == "ChoppedTomato").RequiredParts[1] = "Cleaver";
+                break;
+            case "unknown product part":
+                products.GetProductSettings("Salad")!.RequiredParts.Add("Croutons");
+                break;
+            case "unknown order":
+                worlds[0].Levels[1].Orders!.Add("Pizza");
+                break;
+            case "no box holds a part":
+                store.Get<CoreGameSettings>(Identifier.GetIdentifier<CoreGameModel>()).SpawnableParts.RemoveAll(s => s.Id.Value == "RawBacon");
+                break;
+            case "unknown line archetype":
+                store.Get<CustomerLineSettings>(Identifier.GetIdentifier<CustomerLineModel>()).Customers["Pirate"] = new CustomerSettings { Id = "Pirate" };
+                break;
+            case "unknown mood":
+                customers["HoodedBlackWoman"].DefaultMood = "Ecstatic";
+                break;
+            case "unknown reward world":
+                store.Get<PlayerLevelSettings>()!.GetPlayerLevelInfo(3)!.Reward2 = "WORLD_Atlantis";
+                break;
+            case "no upgrades":
+                store.OfType<WorldUpgradeSettings>().Single(w => w.World == "ZodoRode").World = "Elsewhere";
+                break;
+            case "cell gap":
+                store.OfType<WorldUpgradeSettings>().First().Upgradeables.OfType<CellUpgradeable>().Single().Upgrades.RemoveAt(1);
+                break;
+            case "tutorial round":
+                worlds[0].Levels[0].Orders!.Add("Salad");
+                break;
+            case "tutorial customer":
+                customers.Remove("HoodedBlackWoman");
+                break;
+            case "missing text":
+                pack.Remove("WORLD_ZODORODE");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
+        }
+    }
+}
