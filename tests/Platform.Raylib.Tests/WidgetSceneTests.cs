@@ -3,7 +3,7 @@ using Platform.Rendering;
 
 namespace Platform.Raylib.Tests;
 
-/// <summary>Runs the widget screen once in a 540x960 window (canvas fills it) and once in a wide one (letterboxed).</summary>
+/// <summary>Runs the widget screen once in a 540x960 window (canvas fills it) and once resized live to 800x960 (letterboxed).</summary>
 public sealed class WidgetRun : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -13,8 +13,8 @@ public sealed class WidgetRun : IDisposable
     public WidgetRun()
     {
         PrepareContent(_folder.Path);
-        _fitted = new Lazy<PixelImage>(() => Shoot("fitted.png", "540x960"));
-        _wide = new Lazy<PixelImage>(() => Shoot("wide.png", "800x960"));
+        _fitted = new Lazy<PixelImage>(() => Shoot("fitted.png"));
+        _wide = new Lazy<PixelImage>(() => Shoot("wide.png", "--resize", "800x960"));
     }
 
     public PixelImage Fitted => _fitted.Value;
@@ -26,10 +26,11 @@ public sealed class WidgetRun : IDisposable
         WidgetScene.WriteTextures(folder);
     }
 
-    private PixelImage Shoot(string name, string size)
+    private PixelImage Shoot(string name, params string[] options)
     {
         var shot = _folder.File(name);
-        var result = WindowProcess.Run(["widgets", "--frames", "5", "--size", size, "--screenshot", shot, "--content", _folder.Path]);
+        var frames = options.Length == 0 ? "5" : "900";
+        var result = WindowProcess.Run(["widgets", "--frames", frames, .. options, "--screenshot", shot, "--content", _folder.Path]);
         Assert.True(result.ExitCode == 0, result.ToString());
         return PixelImage.Load(shot);
     }
@@ -81,9 +82,10 @@ public sealed class WidgetSceneTests(WidgetRun run) : IClassFixture<WidgetRun>
     }
 
     [WindowFact]
-    public void Wider_window_letterboxes_the_canvas_with_bars_in_the_clear_colour()
+    public void Window_resized_wider_letterboxes_the_canvas_with_bars_in_the_clear_colour()
     {
-        // 800x960 holds a 540x960 viewport centred: bars of 130 px on each side.
+        // Resized from 540x960 to 800x960, the window holds a 540x960 viewport centred: bars of 130 px on each side.
+        Assert.Equal((800, 960), (run.Wide.Width, run.Wide.Height));
         Assert.True(PixelImage.Near(run.Wide[60, 480], WidgetScene.Bars, 3), $"left bar is {run.Wide[60, 480]}");
         Assert.True(PixelImage.Near(run.Wide[740, 480], WidgetScene.Bars, 3), $"right bar is {run.Wide[740, 480]}");
         var (x, y) = WidgetScene.ToPixel(new(280, 1680), offsetX: 130);

@@ -26,6 +26,7 @@ public static class WindowTestApp
         string? screenshot = null;
         var content = AppContext.BaseDirectory;
         (int W, int H) size = (540, 960);
+        (int W, int H)? resize = null;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -33,6 +34,12 @@ public static class WindowTestApp
                 case "--frames": frames = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--screenshot": screenshot = args[++i]; break;
                 case "--content": content = args[++i]; break;
+                case "--resize":
+                {
+                    var parts = args[++i].Split('x');
+                    resize = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    break;
+                }
                 case "--size":
                 {
                     var parts = args[++i].Split('x');
@@ -88,8 +95,20 @@ public static class WindowTestApp
                     using var game = new GameHost(new Vector2(size.W, size.H));
                     game.Assets.ContentRoot = content;
                     WidgetScene.Build(game);
-                    var ran = host.Run(new GameHostContent(game, host), frames, screenshot);
+                    // With --resize the window is resized through the X server after a few frames,
+                    // and the run goes on until a few frames after the new size arrived.
+                    System.Diagnostics.Process? xdotool = null;
+                    long resizedAt = 0;
+                    var ran = host.Run(new GameHostContent(game, host), frames, screenshot, n =>
+                    {
+                        if (resize is not { } r) return;
+                        if (n == 5) xdotool = Resize(r.W, r.H);
+                        if (resizedAt == 0 && RaylibWindowHost.WindowSize == new Vector2(r.W, r.H)) resizedAt = n;
+                        if (resizedAt > 0 && n >= resizedAt + 3) host.RequestQuit();
+                    });
+                    if (xdotool is { HasExited: false }) xdotool.Kill();
                     Console.WriteLine($"FRAMES {ran}");
+                    Console.WriteLine($"WINDOW {RaylibWindowHost.WindowSize.X:0} {RaylibWindowHost.WindowSize.Y:0}");
                     Console.WriteLine($"VIEWPORT {game.Viewport.X:0} {game.Viewport.Y:0} {game.Viewport.Width:0} {game.Viewport.Height:0}");
                     return 0;
                 }
@@ -128,9 +147,14 @@ public static class WindowTestApp
         }
     }
 
-    private static System.Diagnostics.Process FocusRoundTrip()
+    private static System.Diagnostics.Process Resize(int width, int height) =>
+        XdoTool($"w=$(xdotool search --name ProjectWexa | head -1); xdotool windowsize --sync $w {width} {height}");
+
+    private static System.Diagnostics.Process FocusRoundTrip() =>
+        XdoTool("w=$(xdotool search --name ProjectWexa | head -1); xdotool windowunmap --sync $w; sleep 0.3; xdotool windowmap --sync $w; xdotool windowfocus --sync $w");
+
+    private static System.Diagnostics.Process XdoTool(string script)
     {
-        var script = "w=$(xdotool search --name ProjectWexa | head -1); xdotool windowunmap --sync $w; sleep 0.3; xdotool windowmap --sync $w; xdotool windowfocus --sync $w";
         var start = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add(script);
