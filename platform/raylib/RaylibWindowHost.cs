@@ -124,14 +124,6 @@ public sealed class RaylibWindowHost : IDisposable
         return frames;
     }
 
-    /// <summary>Draws <paramref name="list"/> once and shows it.</summary>
-    public void Draw(DrawList list, TextureRegistry registry)
-    {
-        RL.BeginDrawing();
-        Renderer.Submit(list, registry);
-        RL.EndDrawing();
-    }
-
     /// <summary>Draws <paramref name="list"/> once and saves what is on screen to <paramref name="path"/> (PNG) before showing it.</summary>
     public void Screenshot(DrawList list, TextureRegistry registry, string path)
     {

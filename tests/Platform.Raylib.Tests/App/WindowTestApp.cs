@@ -54,6 +54,7 @@ public static class WindowTestApp
         {
             DrawListScene.WriteTextures(content);
             WidgetScene.WriteTextures(content);
+            AtlasScene.WriteTextures(content);
             return 0;
         }
         try
@@ -71,6 +72,12 @@ public static class WindowTestApp
                     Console.WriteLine($"STATS {s.Commands} {s.Quads} {s.Triangles} {s.Texts} {s.Clips} {s.Batches}");
                     Console.WriteLine($"ATLASES {host.Renderer.Fonts.AtlasCount} TEXTURES {host.Renderer.Textures.LoadedFiles}");
                     Console.WriteLine($"QUIT {scene.QuitSeen}");
+                    return 0;
+                }
+                case "atlas":
+                {
+                    host.Run(new StaticContent(AtlasScene.Build), frames, screenshot);
+                    Console.WriteLine($"PAGES {host.Renderer.AtlasPages}");
                     return 0;
                 }
                 case "focus":

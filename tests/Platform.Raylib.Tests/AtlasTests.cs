@@ -1,0 +1,28 @@
+using Platform.Raylib.Tests.App;
+
+namespace Platform.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class AtlasTests : IDisposable
+{
+    private readonly TempFolder _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [WindowFact]
+    public void Textures_beyond_one_atlas_page_go_to_another_and_each_draws_its_own_pixels()
+    {
+        AtlasScene.WriteTextures(_content.Path);
+        var shot = _content.File("atlas.png");
+        var result = WindowProcess.Run(["atlas", "--frames", "3", "--screenshot", shot, "--content", _content.Path]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(["2"], result.Line("PAGES"));
+
+        var image = PixelImage.Load(shot);
+        for (var i = 0; i < AtlasScene.Colors.Length; i++)
+        {
+            var (x, y) = AtlasScene.Cell(i);
+            Assert.True(PixelImage.Near(image[x, y], AtlasScene.Colors[i], 3), $"texture {i} shows {image[x, y]}, expected {AtlasScene.Colors[i]}");
+        }
+    }
+}
