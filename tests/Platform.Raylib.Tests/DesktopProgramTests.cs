@@ -51,6 +51,17 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(DisplayCheck.MissingMessage, result.Errors);
     }
 
+    [WindowFact]
+    public void Screenshot_that_cannot_be_written_is_an_error_not_a_success()
+    {
+        // A file stands where the screenshot's folder would have to be.
+        var blocker = _data.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var result = RunDesktop("--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"));
+        Assert.Equal(4, result.ExitCode);
+        Assert.Contains("not-a-folder", result.Errors);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
