@@ -1,3 +1,4 @@
+using Kelvrane.Settings;
 using ProjectWexa.Application.Tests.Fixtures;
 
 namespace ProjectWexa.Application.Tests.Bot;
@@ -15,9 +16,18 @@ public sealed class ContentPlaythrough : IDisposable
     private float _leastTimeLeft;
 
     /// <param name="walkSeconds">How long a customer takes from the queue to the counter.</param>
-    public ContentPlaythrough(ShippedContent content, int seed, float walkSeconds = 1f, float minPause = 0.5f, float maxPause = 1f)
+    /// <param name="tune">Changes the settings records before the game is made, as the debug values would.</param>
+    public ContentPlaythrough(
+        ShippedContent content,
+        int seed,
+        float walkSeconds = 1f,
+        float minPause = 0.5f,
+        float maxPause = 1f,
+        Action<SettingsService>? tune = null)
     {
-        Game = new GameHarness(seed: seed, walkSeconds: walkSeconds, store: content.BuildStore());
+        var store = content.BuildStore();
+        tune?.Invoke(store);
+        Game = new GameHarness(seed: seed, walkSeconds: walkSeconds, store: store);
         Bot = new KitchenBot(Game, seed, minPause, maxPause);
         Game.Round.RoundEndedSignal.AddListener(result => _endings.Add(result.Result));
         Game.Round.OnOrderFulfilled.AddListener(customer =>
