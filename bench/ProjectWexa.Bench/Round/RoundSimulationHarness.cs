@@ -13,14 +13,16 @@ namespace ProjectWexa.Bench.Round;
 /// </summary>
 /// <remarks>
 /// <para>Speed: the wall time of every round against its game time; the harness fails when the
-/// slowest round runs less than 1000 times faster than real time.</para>
+/// slowest round runs less than 1000 times faster than real time. A round's wall time includes the
+/// result screen before it (a second of frames, the coins, chests and upgrades), so the figure errs
+/// on the slow side.</para>
 /// <para>Allocation: the bytes allocated on this thread by the frame loop (the five per-frame
 /// commands, the servable marks and the change delivery), measured around the frames only, not
-/// around the player's actions. Steady state is a stretch of a round in progress in which nothing
-/// arrives, leaves or ends; the harness fails when it allocates. For information it also counts,
-/// over whole rounds, the quiet frames (same counts of boxes, parts, customers, merging parts and
-/// ordering customers before and after, the round not ending) that allocate: those are frames in
-/// which something is delivered or resumed between the update and the late-update step.</para>
+/// around the player's actions. Two measures, both expected to be 0: a long steady stretch of a
+/// round in progress in which nothing arrives, leaves or ends and nobody acts; and, over whole
+/// rounds played, every quiet frame: one that follows no action of the player and after which the
+/// counts of boxes, parts, customers, merging parts and ordering customers are those before it,
+/// the round not ending.</para>
 /// <para>Arguments: <c>[plays]</c>, the number of whole playthroughs to time (default 5).</para>
 /// </remarks>
 public sealed class RoundSimulationHarness : IHarness
@@ -30,7 +32,7 @@ public sealed class RoundSimulationHarness : IHarness
 
     public string Name => "round";
 
-    public string Description => "every round of the shipped content at 60 fps game time: speed-up over real time (expects >= 1000x) and bytes per quiet frame (expects 0)";
+    public string Description => "every round of the shipped content at 60 fps game time: speed-up over real time (expects >= 1000x) and bytes per steady and quiet frame (expects 0)";
 
     public int Run(string[] args)
     {
@@ -60,7 +62,6 @@ public sealed class RoundSimulationHarness : IHarness
                 last = clock.Elapsed;
             });
             table ??= reports;
-            last = clock.Elapsed;
         }
 
         Console.WriteLine(RoundReport.Table(table!));
@@ -78,10 +79,10 @@ public sealed class RoundSimulationHarness : IHarness
         var (quiet, quietAllocating, quietMax, frames, allBytes) = MeasureAllocations(content);
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "whole rounds: {0} frames, {4:0.#} bytes/frame on average; {1} quiet frames, of which {2} allocate (most {3} bytes, between the update and the late-update step)",
+            "whole rounds: {0} frames, {4:0.#} bytes/frame on average; {1} quiet frames, of which {2} allocate (most {3} bytes)",
             frames, quiet, quietAllocating, quietMax, (double)allBytes / frames));
 
-        return slowest >= RequiredSpeedUp && steady == 0 ? 0 : 1;
+        return slowest >= RequiredSpeedUp && steady == 0 && quietAllocating == 0 ? 0 : 1;
     }
 
     /// <summary>
@@ -145,14 +146,16 @@ public sealed class RoundSimulationHarness : IHarness
             game.Get<StartGameCommand>().Execute(WorldSettings.DefaultWorldId);
             while (playthrough.Endings == endings)
             {
+                var acted = playthrough.Bot.Actions;
                 playthrough.Bot.Tick(GameHarness.FrameSeconds);
+                acted = playthrough.Bot.Actions - acted;
                 var before = Snapshot(game);
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 game.Frame();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 frames++;
                 allBytes += bytes;
-                if (Snapshot(game) == before && game.Application.IsInCoreGame && !game.Round.RoundEnded)
+                if (acted == 0 && Snapshot(game) == before && game.Application.IsInCoreGame && !game.Round.RoundEnded)
                 {
                     quiet++;
                     quietAllocating += bytes > 0 ? 1 : 0;
