@@ -2,8 +2,8 @@ using Kelvrane.Id;
 using Kelvrane.Save;
 using Newtonsoft.Json.Linq;
 using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Engine;
 using ProjectWexa.Application.Tests.Fixtures;
+using ProjectWexa.Engine;
 
 namespace ProjectWexa.Application.Tests.Properties;
 
