@@ -40,6 +40,35 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void Each_world_rises_in_difficulty_over_both_modes_and_the_levels_pay_every_kind_of_reward()
+    {
+        var store = Shipped.BuildStore();
+
+        foreach (var world in store.Get<WorldSettings>()!.Worlds)
+        {
+            var rounds = world.Levels;
+            Assert.True(rounds.Count >= 8, world.Id);
+            Assert.Contains(rounds, r => r.GameMode == GameMode.SERVE_CUSTOMERS);
+            Assert.Contains(rounds, r => r.GameMode == GameMode.COLLECT_COINS);
+            Assert.Contains(rounds, r => r.TimeModifier < 1f);
+            for (var i = 1; i < rounds.Count; i++)
+            {
+                // More customers or less time, never an easier round than the one before.
+                Assert.True(rounds[i].TotalCustomers >= rounds[i - 1].TotalCustomers, $"{world.Id} round {i}");
+                Assert.True((rounds[i].TimeModifier ?? 1f) <= (rounds[i - 1].TimeModifier ?? 1f), $"{world.Id} round {i}");
+            }
+        }
+
+        var rewards = store.Get<PlayerLevelSettings>()!.PlayerLevelInfoList
+            .SelectMany(l => new[] { l.Reward1, l.Reward2, l.Reward3 })
+            .Where(r => !string.IsNullOrEmpty(r))
+            .ToList();
+        Assert.Contains("WORLD_ZodoRode", rewards);
+        Assert.Contains(rewards, r => RewardIdParser.GetNameForRewardId(r) == "Coins");
+        Assert.Contains(rewards, r => r!.StartsWith(RewardIdParser.PRODUCT_KEY, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_new_player_starts_on_the_shipped_content_in_the_first_world()
     {
         using var game = new GameHarness(store: Shipped.BuildStore());
