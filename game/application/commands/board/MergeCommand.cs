@@ -5,7 +5,8 @@ namespace ProjectWexa.Application;
 /// <summary>Merges a dragged part into the part it was dropped on: both are used up and the product starts merging in the target's cell.</summary>
 /// <remarks>
 /// The product is looked up before anything is removed: when the catalogue has no product of the
-/// two archetypes, the board stays as it was.
+/// two archetypes, the board stays as it was. So it does when either part has already left the
+/// board (served or binned while it was being dragged).
 /// </remarks>
 public sealed class MergeCommand
 {
@@ -48,7 +49,10 @@ public sealed class MergeCommand
     /// </summary>
     public PartModel? Execute(PartModel targetPart, PartModel otherPart)
     {
-        if (!_coreGameAggregate.CanPartsBeMerged(targetPart, otherPart))
+        if (ReferenceEquals(targetPart, otherPart)
+            || !_parts.Contains(targetPart.Identifier)
+            || !_parts.Contains(otherPart.Identifier)
+            || !_coreGameAggregate.CanPartsBeMerged(targetPart, otherPart))
         {
             return null;
         }

@@ -4,6 +4,7 @@ namespace ProjectWexa.Application;
 /// <remarks>
 /// The part is chosen before anything changes: when the algorithm has no part to give (the round
 /// has no spawnable part), the box stays closed where it stands and nothing else changes.
+/// A box that is no longer on the board (a second tap while its opening effect plays) opens nothing.
 /// </remarks>
 public sealed class OpenBoxCommand
 {
@@ -24,10 +25,15 @@ public sealed class OpenBoxCommand
         _boxSpawnAlgorithm = boxSpawnAlgorithm;
     }
 
-    /// <summary>Opens the box; returns the new part, or null when no part could be chosen and the box stays.</summary>
+    /// <summary>Opens the box; returns the new part, or null when the box is no longer on the board or no part could be chosen and the box stays.</summary>
     /// <exception cref="KeyNotFoundException">The box's cell is unknown, or the chosen archetype has no settings.</exception>
     public PartModel? Execute(BoxModel box)
     {
+        if (!_coreGameModel.Boxes.Contains(box.Identifier))
+        {
+            return null;
+        }
+
         var cell = _coreGameModel.Cells.Get(box.CurrentCell);
         var archetype = _boxSpawnAlgorithm.ResolveSpawnArchetype(
             _coreGameAggregate.GetCurrentRoundSpawnableParts(),

@@ -35,10 +35,16 @@ public sealed class AddToOrderCommand
     /// <summary>
     /// Gives the part to the most urgent counter customer that needs it. Returns false, changing
     /// nothing, when no counter customer needs the part or the chosen one is still walking to the
-    /// counter; the part then stays on the board.
+    /// counter; the part then stays on the board. A part that is no longer on the board (already
+    /// served, binned or merged) is refused too.
     /// </summary>
     public bool Execute(PartModel targetPart)
     {
+        if (!_parts.Contains(targetPart.Identifier))
+        {
+            return false;
+        }
+
         var archetype = targetPart.PartSettings.ArchetypeId;
         CustomerModel? chosen = null;
         var customers = _customers.GetValues();
