@@ -53,7 +53,8 @@ public sealed class SceneFrameHarness : IHarness
         host.Step();
     }
 
-    private static Font LoadFont(HeadlessHost host)
+    /// <summary>The game's TTF, from the repository's content folder found above the working or program folder.</summary>
+    internal static Font LoadFont(GameHost host)
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {

@@ -36,7 +36,7 @@ public sealed class WindowFrameRateHarness : IHarness
         try
         {
             using var host = new GameHost(new Vector2(540, 960));
-            var font = LoadFont(host);
+            var font = SceneFrameHarness.LoadFont(host);
             // The scene's sprites use texture ids 1 and 2: register two real files under them.
             host.Textures.Texture(WriteSprite(sprites, "frame.png", 64), 64, 64);
             host.Textures.Texture(WriteSprite(sprites, "icon.png", 128), 128, 128);
@@ -95,21 +95,5 @@ public sealed class WindowFrameRateHarness : IHarness
         RL.ExportImage(image, path);
         RL.UnloadImage(image);
         return path;
-    }
-
-    /// <summary>The game's TTF, from the repository's content folder found above the working or program folder.</summary>
-    private static Font LoadFont(GameHost host)
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var content = Path.Combine(dir.FullName, "game", "content");
-                if (!File.Exists(Path.Combine(content, "fonts", "Quicksand-Regular.ttf"))) continue;
-                host.Assets.ContentRoot = content;
-                return Font.Load(host, "fonts/Quicksand-Regular.ttf", "fonts/Quicksand-Bold.ttf");
-            }
-        }
-        return Font.Fallback;
     }
 }

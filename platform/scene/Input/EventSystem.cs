@@ -51,21 +51,8 @@ public sealed class EventSystem
     public void RaycastAll(Vector2 position, List<RaycastResult> results)
     {
         results.Clear();
-        var canvases = _host.World.Canvases;
-        var count = canvases.Count;
-        if (_sorted.Length < count) _sorted = new Canvas[Math.Max(count, _sorted.Length * 2)];
-        // Stable by sort order, then walked from the top: later canvases draw over earlier ones.
-        for (var i = 0; i < count; i++)
-        {
-            var c = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = c;
-        }
+        // Walked from the top: later canvases draw over earlier ones.
+        var count = CanvasOrder.Sort(_host.World.Canvases, ref _sorted);
         for (var i = count - 1; i >= 0; i--)
         {
             var canvas = _sorted[i];

@@ -29,21 +29,7 @@ internal sealed class DrawListBuilder(GameHost host)
         _flip = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(0f, screen.Y);
         _clips.Clear();
 
-        var canvases = host.World.Canvases;
-        var count = canvases.Count;
-        if (_sorted.Length < count) _sorted = new Canvas[Math.Max(count, _sorted.Length * 2)];
-        for (var i = 0; i < count; i++)
-        {
-            // Stable insertion by sort order: ties keep the order the canvases were enabled in.
-            var c = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = c;
-        }
+        var count = CanvasOrder.Sort(host.World.Canvases, ref _sorted);
         _abovePass = false;
         _sawAbove = false;
         for (var i = 0; i < count; i++)
