@@ -8,7 +8,7 @@ namespace ProjectWexa.Application;
 /// The customer's order is the round's order entry at the number of customers made so far in the
 /// round, so every entry is issued exactly once and in list order. After a continue, which lets
 /// one more customer come than the round has entries, that customer brings the order of the
-/// customer who last left unserved.
+/// customer who last left unserved, or the round's last order when every order was served.
 /// </remarks>
 public sealed class AddCustomerCommand
 {
@@ -42,7 +42,16 @@ public sealed class AddCustomerCommand
 
         var customerNumber = line.CustomersCreated;
         CustomerModel customer;
-        var reissued = customerNumber >= round.TotalCustomers ? LastUnservedOrder(line) : null;
+        List<string>? reissued = null;
+        var orderIndex = customerNumber;
+        if (customerNumber >= round.TotalCustomers)
+        {
+            // A continue after a round lost with every order served (coins short) has no unserved
+            // order to bring again: the extra customer brings the round's last order.
+            reissued = LastUnservedOrder(line);
+            orderIndex = round.TotalCustomers - 1;
+        }
+
         if (reissued != null)
         {
             var (orderProducts, parts) = CustomerModel.Factory.GetProductsAndParts(products, _partSettingsAggregate, reissued);
@@ -50,7 +59,7 @@ public sealed class AddCustomerCommand
         }
         else
         {
-            customer = CustomerModel.Factory.Dynamic(archetypeId, archetypes, moods, products, _partSettingsAggregate, round, customerNumber);
+            customer = CustomerModel.Factory.Dynamic(archetypeId, archetypes, moods, products, _partSettingsAggregate, round, orderIndex);
         }
 
         line.CustomersCreated = customerNumber + 1;

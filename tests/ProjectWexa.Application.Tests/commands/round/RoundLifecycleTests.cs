@@ -222,6 +222,28 @@ public sealed class RoundLifecycleTests
     }
 
     [Fact]
+    public void Continuing_a_coin_round_lost_with_every_customer_served_brings_one_more_customer_with_the_last_order()
+    {
+        var settings = new TestSettings();
+        var round = settings.Worlds.Worlds[0].Levels[0];
+        round.GameMode = GameMode.COLLECT_COINS;
+        round.CoinsToAchieve = 1000;
+        using var game = new GameHarness(settings);
+        var ended = 0;
+        game.Round.RoundEndedSignal.AddListener(_ => ended++);
+        game.StartRound();
+        Assert.True(game.ServeWholeOrder(game.WaitForOrderingCustomer()));
+        game.RunUntil(() => ended == 1);
+        Assert.Equal(CoreGameResult.Defeat, game.Result.Result);
+
+        game.Get<ContinueCoreGameCommand>().Execute();
+
+        var extra = game.WaitForOrderingCustomer();
+        Assert.Equal("Burger", extra.RequiredProducts.GetValues().Single().ProductSettings.Id);
+        Assert.Equal(2, game.Line.CustomersCreated);
+    }
+
+    [Fact]
     public void A_world_without_round_settings_fails_the_start_after_the_reset_and_sends_nothing()
     {
         using var game = new GameHarness();
