@@ -117,10 +117,12 @@ public class InputModule
 
         var handler = ExecuteEvents.ExecuteHierarchy(current, data, ExecuteEvents.Down)
                       ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+        // The release clears PointerPress, so the object of the previous press is kept apart.
         var now = EventSystem.Host.Clock.UnscaledTime;
-        if (handler is not null && handler == data.PointerPress && now - data.ClickTime < EventSystem.MultiClickTime) data.ClickCount++;
+        if (handler is not null && handler == data.LastPress && now - data.ClickTime < EventSystem.MultiClickTime) data.ClickCount++;
         else data.ClickCount = 1;
         data.ClickTime = now;
+        data.LastPress = handler;
         data.PointerPress = handler;
         data.RawPointerPress = current;
 

@@ -57,6 +57,9 @@ public sealed class PointerEventData
 
     public double ClickTime { get; set; }
 
+    /// <summary>The object that took the previous press; a press on it again within the multi-click time counts on.</summary>
+    internal SceneObject? LastPress { get; set; }
+
     /// <summary>Set by a handler that has dealt with the event.</summary>
     public bool Used { get; private set; }
 

@@ -68,6 +68,30 @@ public class InputTests
         Assert.DoesNotContain("item:Click", log);
     }
 
+    private sealed class ClickCounts : Behaviour, IPointerClickHandler
+    {
+        public List<int> Counts { get; } = new();
+        public void OnPointerClick(PointerEventData d) => Counts.Add(d.ClickCount);
+    }
+
+    [Fact]
+    public void Quick_taps_on_one_object_count_up_and_a_pause_or_another_object_starts_again()
+    {
+        using var ui = new UiFixture();
+        var a = ui.ImageBox("a", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<ClickCounts>();
+        var b = ui.ImageBox("b", new Vector2(300, 0), new Vector2(400, 100)).SceneObject.AddComponent<ClickCounts>();
+        ui.Host.Pointer.Tap(new Vector2(50, 50)).Tap(new Vector2(50, 50)).Tap(new Vector2(50, 50));
+        ui.Host.StepFrames(6);
+        ui.Host.Pointer.Tap(new Vector2(350, 50)).Tap(new Vector2(50, 50));
+        ui.Host.StepFrames(4);
+        // Past the multi-click time (0.3 s by default) a tap counts from one again.
+        ui.Host.StepFrames(30);
+        ui.Host.Pointer.Tap(new Vector2(50, 50));
+        ui.Host.StepFrames(2);
+        Assert.Equal([1, 2, 3, 1, 1], a.Counts);
+        Assert.Equal([1], b.Counts);
+    }
+
     [Fact]
     public void Releasing_on_another_object_is_not_a_click()
     {
