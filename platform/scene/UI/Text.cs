@@ -10,7 +10,7 @@ namespace Platform.UI;
 /// A graphic that draws a string in a font: size, colour, alignment, wrapping, overflow, and
 /// (when <see cref="RichText"/> is on) bold, colour and size tags, inline sprites and links.
 /// </summary>
-/// <remarks>The layout is kept until the text, a setting or the rect's size changes, so steady frames do no layout.</remarks>
+/// <remarks>The layout is kept until the text, a setting or the rect changes, so steady frames do no layout.</remarks>
 public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
@@ -28,7 +28,7 @@ public sealed class Text : Graphic
     private float _measuredWidth;
     private Vector2 _measured;
     private TextLayout? _measureLayout;
-    private Vector2 _laidOutSize = new(float.NaN, float.NaN);
+    private Rect _laidOutRect = new(float.NaN, float.NaN, float.NaN, float.NaN);
 
     public string Value
     {
@@ -100,11 +100,12 @@ public sealed class Text : Graphic
 
     private void EnsureLayout()
     {
-        var size = Transform.Rect.Size;
-        if (!_dirty && size == _laidOutSize) return;
-        _laidOutSize = size;
+        // The layout is in local space, where the rect's corner depends on the pivot as well as the size.
+        var rect = Transform.Rect;
+        if (!_dirty && rect == _laidOutRect) return;
+        _laidOutRect = rect;
         _dirty = false;
-        _layout.Build(_text, Settings, Transform.Rect);
+        _layout.Build(_text, Settings, rect);
     }
 
     private void Change<T>(ref T field, T value)

@@ -103,6 +103,20 @@ public class TextTests
     }
 
     [Fact]
+    public void Moving_the_pivot_moves_the_text_with_its_rect()
+    {
+        using var ui = new UiFixture();
+        var text = Label(ui, "Hi", 400);
+        text.Transform.AnchoredPosition = new Vector2(300, 300);
+        ui.Host.Step();
+        var before = TextCommands(ui)[0].P0;
+        // Same size, so only the rect's place in local space changes.
+        text.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        ui.Host.Step();
+        Assert.Equal(before + new Vector2(-200, 250), TextCommands(ui)[0].P0);
+    }
+
+    [Fact]
     public void Text_under_a_scaled_canvas_is_drawn_at_the_pixel_size()
     {
         using var ui = new UiFixture(new Vector2(540, 960));
