@@ -65,7 +65,7 @@ internal sealed class DrawListBuilder(GameHost host)
             if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
-        if (alpha <= 0f) return;
+        // A faded-out subtree is still walked: a group below that ignores its parents shows on its own.
 
         var masked = false;
         for (var i = 0; i < components.Count; i++)

@@ -67,6 +67,23 @@ public class DrawListBuildTests
     }
 
     [Fact]
+    public void A_group_that_ignores_its_parents_shows_under_a_faded_out_group()
+    {
+        using var ui = new UiFixture();
+        var hidden = ui.ImageBox("hidden", Vector2.Zero, new Vector2(50, 50));
+        hidden.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        ui.ImageBox("faded-child", Vector2.Zero, new Vector2(10, 10), hidden.SceneObject);
+        var shown = ui.ImageBox("shown", Vector2.Zero, new Vector2(10, 10), hidden.SceneObject);
+        var g = shown.SceneObject.AddComponent<CanvasGroup>();
+        g.IgnoreParentGroups = true;
+        g.Alpha = 0.5f;
+        ui.Host.Step();
+
+        var quad = Assert.Single(ui.Host.DrawList.Commands.ToArray());
+        Assert.Equal(128, quad.Color.A);
+    }
+
+    [Fact]
     public void Invisible_and_inactive_widgets_draw_nothing()
     {
         using var ui = new UiFixture();
