@@ -116,11 +116,15 @@ public sealed class LoadPlayerStateCommand
     {
         var asideKey = UnreadableRecordKeyPrefix + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
         var text = _saveService is SaveService store && store.Saves.TryGetValue(key.Value!, out var raw) ? raw : null;
-        if (text != null)
+        if (text == null)
         {
-            _saveService.Save(asideKey, text);
+            // Only the store itself holds the raw text; through another save service nothing can be kept.
+            Log.Error("The saved player record could not be read; starting with a new player. "
+                + exception.GetType().Name + ": " + exception.Message);
+            return;
         }
 
+        _saveService.Save(asideKey, text);
         Log.Error("The saved player record could not be read and was kept aside under " + asideKey
             + "; starting with a new player. " + exception.GetType().Name + ": " + exception.Message);
     }
@@ -208,6 +212,11 @@ public sealed class LoadPlayerStateCommand
         if (value.Type == JTokenType.Null)
         {
             return null;
+        }
+
+        if (value is not JObject)
+        {
+            throw new JsonSerializationException("The saved ProgressionData is not an object");
         }
 
         var progression = new PlayerProgressionData();

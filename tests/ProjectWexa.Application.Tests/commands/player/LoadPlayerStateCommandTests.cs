@@ -98,6 +98,9 @@ public class LoadPlayerStateCommandTests
     [InlineData("{\"CurrentLevel\":\"high\"}")]
     [InlineData("{\"ProgressionData\":{\"WorldLevels\":{\"Grillmoor\":\"zero\"}}}")]
     [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"ProgressionData\":5}")]
+    [InlineData("{\"AvailableRewards\":[{\"Id\":\"Coins.x\",\"Amount\":1e30}]}")]
     public void An_unreadable_record_is_kept_aside_and_the_player_starts_fresh(string record)
     {
         var services = new PlayerServices(saveGame: PlayerServices.SavedWith(record));
