@@ -1,3 +1,4 @@
+using Platform.Runtime.Logging;
 using Platform.Scene;
 
 namespace Platform.Input;
@@ -5,7 +6,7 @@ namespace Platform.Input;
 /// <summary>Sends pointer events to the handlers on objects: to one object, or bubbling to the first ancestor that handles it.</summary>
 public static class ExecuteEvents
 {
-    /// <summary>Calls <paramref name="call"/> on every active and enabled <typeparamref name="T"/> of <paramref name="target"/>; false when it has none.</summary>
+    /// <summary>Calls <paramref name="call"/> on every active and enabled <typeparamref name="T"/> of <paramref name="target"/>; false when it has none. A handler's exception is logged.</summary>
     public static bool Execute<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         if (target is null || target.IsDestroyed) return false;
@@ -15,7 +16,10 @@ public static class ExecuteEvents
         {
             if (components[i] is not T handler || !IsLive(components[i])) continue;
             handled = true;
-            call(handler, data);
+            // A failing handler is logged; the others still hear the event, and the input module
+            // keeps its pointer state whole (a drop that throws still ends the drag).
+            try { call(handler, data); }
+            catch (Exception e) { Log.Exception(e, handler); }
             if (target.IsDestroyed) break;
         }
         return handled;

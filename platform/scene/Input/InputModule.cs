@@ -13,7 +13,7 @@ namespace Platform.Input;
 /// Replace the host's module with a subclass to filter or choose among the hits
 /// (<see cref="SelectRaycast"/>), for example to let a tutorial allow only one target. Per frame,
 /// for each pointer: press or release, then enter and exit, then drag. An exception in a handler
-/// is logged; the module goes on with the next pointer.
+/// is logged and the event goes on as if the handler had returned (see <see cref="ExecuteEvents"/>).
 /// </remarks>
 public class InputModule
 {

@@ -92,6 +92,30 @@ public class InputTests
         Assert.Equal([1], b.Counts);
     }
 
+    private sealed class ThrowingDrop : Behaviour, IDropHandler
+    {
+        public void OnDrop(PointerEventData d) => throw new InvalidOperationException("drop failed");
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_drag_still_ends()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        ui.ImageBox("item", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent(new Probe { Log = log });
+        var slot = ui.ImageBox("slot", new Vector2(500, 0), new Vector2(600, 100)).SceneObject;
+        slot.AddComponent<ThrowingDrop>();
+        slot.AddComponent(new Probe { Log = log });
+        using var capture = Platform.Runtime.Logging.Log.Capture();
+
+        ui.Host.Pointer.Drag(new Vector2(50, 50), new Vector2(550, 50));
+        ui.Host.StepFrames(6);
+
+        Assert.Contains(capture.Entries, e => e.Exception?.Message == "drop failed");
+        Assert.Equal(["slot:Drop", "item:EndDrag"], log.Where(e => e.EndsWith("Drop") || e.EndsWith("EndDrag")));
+        Assert.False(ui.Host.InputModule.GetPointerData(0)!.Dragging);
+    }
+
     [Fact]
     public void Releasing_on_another_object_is_not_a_click()
     {
