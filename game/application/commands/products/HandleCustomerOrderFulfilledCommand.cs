@@ -16,7 +16,7 @@ public sealed class HandleCustomerOrderFulfilledCommand
         _applyCoreGameReward = applyCoreGameReward;
     }
 
-    /// <exception cref="InvalidOperationException">The customer's mood is not a configured mood.</exception>
+    /// <exception cref="InvalidOperationException">The customer's mood does not name exactly one configured mood.</exception>
     public void Execute(CustomerModel customer)
     {
         var line = _coreGameModel.CustomerLineModel;
@@ -28,7 +28,7 @@ public sealed class HandleCustomerOrderFulfilledCommand
         for (var i = 0; i < products.Count; i++)
         {
             var mood = moods.Find(customer.Mood)
-                ?? throw new InvalidOperationException("Mood " + customer.Mood + " is not a configured mood.");
+                ?? throw new InvalidOperationException("Mood " + customer.Mood + " does not name exactly one configured mood.");
             var product = products[i].ProductSettings;
             _applyCoreGameReward.Execute(new OrderRewardModel(customer.Identifier)
             {

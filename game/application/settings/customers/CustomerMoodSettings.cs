@@ -27,17 +27,23 @@ public sealed class CustomerMoodSettings : ISettings
         return null;
     }
 
-    /// <summary>The mood with that name, or null.</summary>
+    /// <summary>The one mood with that name; null when no mood or more than one has it.</summary>
     internal MoodState? Find(string? name)
     {
+        MoodState? found = null;
         for (var i = 0; i < Moods.Count; i++)
         {
             if (string.Equals(Moods[i].Name, name, StringComparison.Ordinal))
             {
-                return Moods[i];
+                if (found != null)
+                {
+                    return null;
+                }
+
+                found = Moods[i];
             }
         }
 
-        return null;
+        return found;
     }
 }

@@ -148,6 +148,29 @@ public sealed class ServingTests
         Assert.Equal(1.5f, reward.CustomerMoodRewardMultiplier);
     }
 
+    [Theory]
+    [InlineData("Ecstatic", false)]
+    [InlineData("Joyful", true)]
+    public void A_mood_that_names_no_single_configured_mood_fails_the_reward_and_the_customer_stays(string mood, bool duplicate)
+    {
+        using var game = NewGame();
+        if (duplicate)
+        {
+            game.Customers.Moods.Moods.Add(new MoodState { Name = "Joyful", MoodTime = 0.9f, RewardMultiplier = 3f });
+        }
+
+        var serve = game.Get<AddToOrderCommand>();
+        var customer = game.SeatCustomer(9f);
+        customer.Mood = mood;
+        serve.Execute(game.PlacePart("ChoppedLettuce"));
+
+        Assert.Throws<InvalidOperationException>(() => serve.Execute(game.PlacePart("ChoppedTomato")));
+
+        Assert.Equal(1, game.Line.CustomersServed);
+        Assert.Empty(game.Result.OrderRewards);
+        Assert.True(game.Line.Customers.Holds(customer.Identifier));
+    }
+
     [Fact]
     public void A_product_with_a_process_completes_two_seconds_after_its_last_part()
     {
