@@ -2,6 +2,7 @@ using Platform.Runtime.Logging;
 
 namespace Platform.Runtime;
 
+/// <summary>Helpers for tasks that nobody awaits.</summary>
 public static class TaskExtensions
 {
     /// <summary>

@@ -67,11 +67,7 @@ public sealed class FrameScheduler
     public Task DelayFrames(int frames, FramePhase phase, CancellationToken token)
     {
         if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), frames, "A frame delay cannot be negative.");
-        long target;
-        if (frames == 0)
-            target = CurrentPhase is { } now && now < phase ? _clock.FrameCount : _clock.FrameCount + 1;
-        else
-            target = _clock.FrameCount + frames;
+        var target = frames == 0 ? NextRunFrame(phase) : _clock.FrameCount + frames;
         return Register(new Wait(WaitKind.Frames) { TargetFrame = target }, phase, token);
     }
 
@@ -92,6 +88,7 @@ public sealed class FrameScheduler
         return Register(new Wait(WaitKind.Until) { Condition = condition, TargetFrame = NextRunFrame(phase) }, phase, token);
     }
 
+    /// <summary>The frame in which <paramref name="phase"/> runs next: this one if it is still to come, else the next.</summary>
     private long NextRunFrame(FramePhase phase) =>
         CurrentPhase is { } now && now < phase ? _clock.FrameCount : _clock.FrameCount + 1;
 
