@@ -33,38 +33,15 @@ public static class ObservableExtensions
     }
 
     /// <summary>A condition that turns true at the signal's first invocation after this call.</summary>
-    public static Func<bool> ToPredicate<T>(this ISignal<T> signal)
-    {
-        var flag = new Flag();
-        ListenerHandle handle = null!;
-        handle = signal.CreateListenerHandle(_ =>
-        {
-            if (flag.Value) return;
-            flag.Value = true;
-            handle.Unsubscribe();
-        });
-        handle.Subscribe();
-        return flag.Read;
-    }
+    public static Func<bool> ToPredicate<T>(this ISignal<T> signal) =>
+        WatchUntil<T>(signal.CreateListenerHandle, static _ => true);
 
     /// <summary>
     /// A condition that turns true at the first delivery of a value for which
     /// <paramref name="predicate"/> holds, and stays true.
     /// </summary>
-    public static Func<bool> ToPredicate<T>(this PropertyChangedEvent<T> propertyChangedEvent, Func<T, bool> predicate)
-    {
-        ArgumentNullException.ThrowIfNull(predicate);
-        var flag = new Flag();
-        ListenerHandle handle = null!;
-        handle = propertyChangedEvent.CreateListenerHandle(value =>
-        {
-            if (flag.Value) return;
-            flag.Value = predicate(value);
-            if (flag.Value) handle.Unsubscribe();
-        });
-        handle.Subscribe();
-        return flag.Read;
-    }
+    public static Func<bool> ToPredicate<T>(this PropertyChangedEvent<T> propertyChangedEvent, Func<T, bool> predicate) =>
+        WatchUntil(propertyChangedEvent.CreateListenerHandle, predicate);
 
     /// <summary>
     /// A condition that turns true at the first delivered batch for which
@@ -72,20 +49,8 @@ public static class ObservableExtensions
     /// </summary>
     public static Func<bool> ToPredicate<T>(
         this CollectionChangedEvent<T> collectionChangedEvent,
-        Func<IReadOnlyList<CollectionChange<T>>, bool> predicate)
-    {
-        ArgumentNullException.ThrowIfNull(predicate);
-        var flag = new Flag();
-        ListenerHandle handle = null!;
-        handle = collectionChangedEvent.CreateListenerHandle(batch =>
-        {
-            if (flag.Value) return;
-            flag.Value = predicate(batch);
-            if (flag.Value) handle.Unsubscribe();
-        });
-        handle.Subscribe();
-        return flag.Read;
-    }
+        Func<IReadOnlyList<CollectionChange<T>>, bool> predicate) =>
+        WatchUntil(collectionChangedEvent.CreateListenerHandle, predicate);
 
     /// <summary>
     /// Sets an interceptor on <paramref name="signal"/> that swallows its next invocation, and
@@ -99,6 +64,26 @@ public static class ObservableExtensions
             flag.Value = true;
             signal.ClearInterceptor();
         });
+        return flag.Read;
+    }
+
+    /// <summary>
+    /// Subscribes a listener through the handle made by <paramref name="createHandle"/> and returns
+    /// a condition that turns true at the first delivery that passes <paramref name="predicate"/>;
+    /// the listener then unsubscribes itself, and a failing delivery leaves it waiting.
+    /// </summary>
+    private static Func<bool> WatchUntil<TArg>(Func<Action<TArg>, ListenerHandle> createHandle, Func<TArg, bool> predicate)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        var flag = new Flag();
+        ListenerHandle handle = null!;
+        handle = createHandle(arg =>
+        {
+            if (flag.Value) return;
+            flag.Value = predicate(arg);
+            if (flag.Value) handle.Unsubscribe();
+        });
+        handle.Subscribe();
         return flag.Read;
     }
 
