@@ -1,3 +1,5 @@
+namespace Kelvrane.Engine;
+
 /// <summary>
 /// A thread-safe first-in, first-out queue of actions, drained on the main thread once per frame.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Kelvrane.Engine;
+
 /// <summary>
 /// The queue of actions that run on the main thread at the next per-frame drain.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Kelvrane.Engine;
+
 /// <summary>
 /// The plain <see cref="IEventDispatcher"/>: owns an <see cref="EventQueue"/>, created empty, that
 /// the <see cref="UIMonoEventDispatcher"/> component drains once per frame.
