@@ -36,15 +36,17 @@ public sealed class PlayerStateAggregate
         }
     }
 
-    private PlayerModel Player => _playerModel ?? throw new InvalidOperationException("The player has not been loaded yet");
+    /// <summary>The current player, for the commands and queries that need one.</summary>
+    /// <exception cref="InvalidOperationException">The player has not been loaded yet.</exception>
+    internal PlayerModel LoadedPlayer => _playerModel ?? throw new InvalidOperationException("The player has not been loaded yet");
 
-    private PlayerProgressionData Progression => Player.ProgressionData ??= new PlayerProgressionData();
+    private PlayerProgressionData Progression => LoadedPlayer.ProgressionData ??= new PlayerProgressionData();
 
     /// <summary>A new list of the chests among the available rewards, in collection order.</summary>
     public List<ChestRewardModel> GetAvailableChests()
     {
         var chests = new List<ChestRewardModel>();
-        foreach (var reward in Player.AvailableRewards.GetValues())
+        foreach (var reward in LoadedPlayer.AvailableRewards.GetValues())
         {
             if (reward is ChestRewardModel chest)
             {
@@ -68,7 +70,7 @@ public sealed class PlayerStateAggregate
 
     public bool IsWorldUnlocked(string worldId) => Progression.WorldLevels.ContainsKey(worldId);
 
-    public bool IsWorldSeen(string worldId) => !Player.UnseenWorldIds.Contains(worldId);
+    public bool IsWorldSeen(string worldId) => !LoadedPlayer.UnseenWorldIds.Contains(worldId);
 
     /// <summary>True once the last won index reaches the world's round count − 1; false with no won round.</summary>
     public bool IsWorldCompleted(string worldId)

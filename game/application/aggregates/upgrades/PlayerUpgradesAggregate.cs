@@ -20,8 +20,7 @@ public sealed class PlayerUpgradesAggregate
         _upgradeSettingsAggregate = upgradeSettingsAggregate;
     }
 
-    private PlayerModel Player =>
-        _playerStateAggregate.PlayerModel ?? throw new InvalidOperationException("The player has not been loaded yet");
+    private PlayerModel Player => _playerStateAggregate.LoadedPlayer;
 
     /// <summary>The player's level of that upgradeable; 0 when the world or the entry is missing.</summary>
     public int GetUpgradeLevel(string worldId, string upgradeId) => GetUpgrade(worldId, upgradeId)?.Level ?? 0;

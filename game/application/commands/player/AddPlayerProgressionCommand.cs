@@ -13,8 +13,7 @@ public sealed class AddPlayerProgressionCommand
     /// <summary>Appends the round to the world's list, opening the world when absent; no duplicate check.</summary>
     public void Execute(string worldId, int roundIdx)
     {
-        var player = _playerStateAggregate.PlayerModel
-            ?? throw new InvalidOperationException("The player has not been loaded yet");
+        var player = _playerStateAggregate.LoadedPlayer;
         player.LatestFinishedRoundNumber = roundIdx;
         (player.ProgressionData ??= new PlayerProgressionData()).AddProgression(worldId, roundIdx);
     }

@@ -16,8 +16,7 @@ public sealed class CoinRewardHandler : IRewardHandler
 
     public void Execute(RewardModel reward)
     {
-        var player = _playerStateAggregate.PlayerModel
-            ?? throw new InvalidOperationException("The player has not been loaded yet");
+        var player = _playerStateAggregate.LoadedPlayer;
         player.Coins += ((EntityRewardModel)reward).Amount;
     }
 }

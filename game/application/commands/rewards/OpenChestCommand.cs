@@ -64,6 +64,5 @@ public sealed class OpenChestCommand
         _applyPlayerRewardsCommand.Execute(chest.ChestContent);
     }
 
-    private PlayerModel Player =>
-        _playerStateAggregate.PlayerModel ?? throw new InvalidOperationException("The player has not been loaded yet");
+    private PlayerModel Player => _playerStateAggregate.LoadedPlayer;
 }

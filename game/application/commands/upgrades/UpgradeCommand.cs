@@ -47,8 +47,7 @@ public sealed class UpgradeCommand
         _savePlayerStateCommand.Execute();
     }
 
-    private PlayerModel Player =>
-        _playerStateAggregate.PlayerModel ?? throw new InvalidOperationException("The player has not been loaded yet");
+    private PlayerModel Player => _playerStateAggregate.LoadedPlayer;
 
     private UpgradeSettings OlderUpgradeSettings => _settingsService.Get<UpgradeSettings>(Kelvrane.Id.Identifier.GetIdentifier<PlayerModel>());
 }

@@ -15,8 +15,7 @@ public sealed class MarkWorldSeenCommand
     /// <summary>Removes one occurrence from the unseen list; only then fires the signal and saves.</summary>
     public void Execute(string worldId)
     {
-        var player = _playerStateAggregate.PlayerModel
-            ?? throw new InvalidOperationException("The player has not been loaded yet");
+        var player = _playerStateAggregate.LoadedPlayer;
         if (!player.UnseenWorldIds.Remove(worldId))
         {
             return;

@@ -18,8 +18,7 @@ public sealed class OpenWorldCommand
     /// </summary>
     public void Execute(string worldId)
     {
-        var player = _playerStateAggregate.PlayerModel
-            ?? throw new InvalidOperationException("The player has not been loaded yet");
+        var player = _playerStateAggregate.LoadedPlayer;
         var progression = player.ProgressionData ??= new PlayerProgressionData();
         if (!progression.WorldLevels.ContainsKey(worldId))
         {
