@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvrane.Id;
 using Kelvrane.Settings;
 
@@ -23,7 +24,7 @@ public sealed class ApplyLevelUpCommand
     public void Execute(PlayerModel player, int levelToApply)
     {
         var info = LevelSettings.Get(_settingsService).GetPlayerLevelInfo(levelToApply)
-            ?? throw new ArgumentException(string.Format("Level: {0} does not have specified settings!", levelToApply));
+            ?? throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Level: {0} does not have specified settings!", levelToApply));
         player.CurrentLevel = info.Level;
         player.CurrentExperience = 0;
         _updatePlayerLevelInfoCommand.Execute(player);
