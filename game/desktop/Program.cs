@@ -59,9 +59,9 @@ public static class Program
     private static int Run(CommandLine commandLine, string? logPath)
     {
         Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
-        if (!DisplayCheck.IsAvailable())
+        if (DisplayCheck.FindProblem() is { } noDisplay)
         {
-            Log.Error(DisplayCheck.MissingMessage);
+            Log.Error(noDisplay);
             return 3;
         }
 

@@ -49,6 +49,14 @@ public sealed class DesktopProgramTests : IDisposable
         });
         Assert.Equal(3, result.ExitCode);
         Assert.Contains(DisplayCheck.MissingMessage, result.Errors);
+
+        var unreachable = WindowProcess.Run(["desktop", "--frames", "1"], start =>
+        {
+            start.Environment["DISPLAY"] = ":4321";
+            start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path;
+        });
+        Assert.Equal(3, unreachable.ExitCode);
+        Assert.Contains("Cannot open the display \":4321\"", unreachable.Errors);
     }
 
     [WindowFact]

@@ -8,8 +8,12 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!DisplayCheck.IsAvailable() && !IsCi) Skip = "No display (DISPLAY unset): run under xvfb-run, or use scripts/test.sh";
+        Skip = SkipReason();
     }
+
+    /// <summary>Why window tests cannot run here (null: they can, or CI must see them fail).</summary>
+    internal static string? SkipReason() =>
+        IsCi || DisplayCheck.FindProblem() is not { } problem ? null : $"{problem}; or use scripts/test.sh";
 
     internal static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 }
@@ -19,7 +23,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!DisplayCheck.IsAvailable() && !WindowFactAttribute.IsCi) Skip = "No display (DISPLAY unset): run under xvfb-run, or use scripts/test.sh";
+        Skip = WindowFactAttribute.SkipReason();
     }
 }
 

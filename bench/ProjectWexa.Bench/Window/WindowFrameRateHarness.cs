@@ -25,9 +25,9 @@ public sealed class WindowFrameRateHarness : IHarness
 
     public int Run(string[] args)
     {
-        if (!DisplayCheck.IsAvailable())
+        if (DisplayCheck.FindProblem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"{DisplayCheck.MissingMessage}: xvfb-run -a dotnet run -c Release --project bench/ProjectWexa.Bench -- {Name}");
+            Console.Error.WriteLine($"{noDisplay}: xvfb-run -a dotnet run -c Release --project bench/ProjectWexa.Bench -- {Name}");
             return 3;
         }
 
