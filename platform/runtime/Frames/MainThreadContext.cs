@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Platform.Runtime.Logging;
 
 namespace Platform.Runtime.Frames;
 
@@ -21,11 +22,24 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Number of posts waiting for the next drain.</summary>
     public int PendingCount => _queue.Count;
 
-    /// <summary>Runs what was posted before the drain began; posts made during it wait for the next frame.</summary>
+    /// <summary>
+    /// Runs what was posted before the drain began; posts made during it wait for the next frame.
+    /// A post that throws is logged and the drain goes on, so one failing listener neither skips
+    /// the rest of the frame nor stops the frame loop.
+    /// </summary>
     internal void Drain()
     {
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
-            item.Callback(item.State);
+        {
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception error)
+            {
+                Log.Exception(error);
+            }
+        }
     }
 }

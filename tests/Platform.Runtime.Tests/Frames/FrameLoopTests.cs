@@ -1,4 +1,5 @@
 using Platform.Runtime.Frames;
+using Platform.Runtime.Logging;
 
 namespace Platform.Runtime.Tests.Frames;
 
@@ -221,6 +222,23 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     private int MainThread { get; set; }
+
+    [Fact]
+    public void A_post_that_throws_is_logged_and_the_drain_and_the_frame_go_on()
+    {
+        var seen = new List<string>();
+        _loop.SetHandler(FramePhase.Update, () => seen.Add("handler"));
+        _loop.Context.Post(_ => throw new InvalidOperationException("listener broke"), null);
+        _loop.Context.Post(_ => seen.Add("second post"), null);
+        using var log = Log.Capture();
+
+        _loop.RunFrame(1f / 60);
+
+        Assert.Equal(new[] { "second post", "handler" }, seen);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Exception, entry.Level);
+        Assert.Equal("listener broke", entry.Exception!.Message);
+    }
 
     [Fact]
     public void Awaiting_without_a_current_loop_says_so()
