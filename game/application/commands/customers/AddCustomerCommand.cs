@@ -46,8 +46,9 @@ public sealed class AddCustomerCommand
         var orderIndex = customerNumber;
         if (customerNumber >= round.TotalCustomers)
         {
-            // A continue after a round lost with every order served (coins short) has no unserved
-            // order to bring again: the extra customer brings the round's last order.
+            // Past the last entry (the extra customer after a continue): the order of the customer
+            // who last left unserved or, when every order was served (a coin round lost short of
+            // coins), the round's last order.
             reissued = LastUnservedOrder(line);
             orderIndex = round.TotalCustomers - 1;
         }
