@@ -90,7 +90,9 @@ internal sealed class DrawListBuilder(GameHost host)
                 if (color.A * alpha <= 0f) continue;
                 var toPixels = o.Transform.LocalToWorld * _flip;
                 _graphics.Begin(list, toPixels, color, alpha);
-                graphic.Populate(_graphics);
+                // One faulty widget must not take the frame (and the rest of the screen) down with it.
+                try { graphic.Populate(_graphics); }
+                catch (Exception e) { Runtime.Logging.Log.Exception(e, graphic); }
             }
             var children = o.ChildList;
             for (var i = 0; i < children.Count; i++) Visit(list, children[i], alpha);

@@ -83,6 +83,27 @@ public class DrawListBuildTests
         Assert.Equal(128, quad.Color.A);
     }
 
+    private sealed class BrokenGraphic : Graphic
+    {
+        protected internal override void Populate(GraphicBuilder builder) => throw new InvalidOperationException("cannot draw");
+    }
+
+    [Fact]
+    public void A_widget_that_fails_to_draw_is_logged_and_the_rest_of_the_frame_goes_on()
+    {
+        using var ui = new UiFixture();
+        using var capture = Platform.Runtime.Logging.Log.Capture();
+        ui.Box("broken", Vector2.Zero, new Vector2(10, 10)).AddComponent<BrokenGraphic>();
+        ui.ImageBox("after", Vector2.Zero, new Vector2(10, 10));
+        var doomed = new SceneObject("doomed");
+        SceneObject.Destroy(doomed);
+        ui.Host.Step();
+
+        Assert.Single(ui.Host.DrawList.Commands.ToArray());
+        Assert.True(doomed.IsDestroyed);
+        Assert.Contains(capture.Entries, e => e.Exception?.Message == "cannot draw");
+    }
+
     [Fact]
     public void Invisible_and_inactive_widgets_draw_nothing()
     {
