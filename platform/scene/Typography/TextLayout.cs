@@ -153,7 +153,7 @@ public sealed class TextLayout
                 _ => rect.XMax - lineWidths[l],
             };
             var baseline = top - lineAscents[l];
-            EmitLine(line, left, baseline, s.Color);
+            EmitLine(line, left, baseline);
             top -= lineHeights[l];
         }
     }
@@ -181,7 +181,7 @@ public sealed class TextLayout
         return h > 0 ? (h + m.LineGap) / h : 1f;
     }
 
-    private void EmitLine(LineInfo line, float left, float baseline, Color defaultColor)
+    private void EmitLine(LineInfo line, float left, float baseline)
     {
         var x = left;
         var i = line.Start;
@@ -260,5 +260,4 @@ public readonly record struct TextSettings(
     VerticalWrapMode VerticalOverflow,
     bool RichText,
     float LineSpacing,
-    Color Color,
     Func<string, Sprite?>? SpriteLookup);

@@ -85,7 +85,7 @@ public sealed class Text : Graphic
         return _layout.LinkAt(Transform.InverseTransformPoint(worldPoint));
     }
 
-    private TextSettings Settings => new(ResolveFont(), _fontSize, _alignment, _horizontal, _vertical, _richText, _lineSpacing, Color,
+    private TextSettings Settings => new(ResolveFont(), _fontSize, _alignment, _horizontal, _vertical, _richText, _lineSpacing,
         _spriteLookup ?? DefaultSpriteLookup);
 
     private Sprite? DefaultSpriteLookup(string name) => IsAttached ? SceneObject.World.Host.Assets.Load<Sprite>(name) : null;
