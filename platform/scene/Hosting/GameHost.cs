@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Assets;
 using Platform.Input;
 using Platform.Rendering;
@@ -54,6 +55,8 @@ public class GameHost : IDisposable
         _layout = new LayoutPass(World);
         _systems = new List<ITickable>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<ITickable>();
+        Animators = new AnimatorSystem();
+        AddSystem(FramePhase.Tweens, Animators);
 
         Loop.SetHandler(FramePhase.BeginFrame, BeginFrame);
         Loop.SetHandler(FramePhase.Input, RunInput);
@@ -80,6 +83,9 @@ public class GameHost : IDisposable
     public DrawList DrawList { get; }
 
     public EventSystem EventSystem { get; }
+
+    /// <summary>Ticks the enabled animators first in the Tweens phase.</summary>
+    public AnimatorSystem Animators { get; }
 
     /// <summary>Where pointer state comes from; polled at the start of every frame. None: no pointer input.</summary>
     public IPointerSource? PointerSource { get; set; }
