@@ -62,7 +62,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var child = RectChildren[i];
                 GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
-                var required = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
+                // Never below the minimum, even when the group is narrower than it (Math.Clamp would throw).
+                var required = MathF.Max(min, MathF.Min(inner, flexible > 0 ? size : preferred));
                 var start = GetStartOffset(axis, required);
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
                 else

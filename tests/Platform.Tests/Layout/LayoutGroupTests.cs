@@ -45,6 +45,22 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void A_child_wider_than_its_column_keeps_its_minimum_and_the_others_are_still_laid_out()
+    {
+        using var ui = new UiFixture();
+        var column = ui.Box("column", Vector2.Zero, new Vector2(200, 400));
+        column.AddComponent<VerticalLayoutGroup>();
+        var wide = Child(column, "wide", prefH: 50, minW: 300);
+        var other = Child(column, "other", prefH: 50);
+        using var capture = Platform.Runtime.Logging.Log.Capture();
+        ui.Host.Step();
+
+        Assert.DoesNotContain(capture.Entries, e => e.Exception is not null);
+        Assert.Equal(300f, Placed(wide).W);
+        Assert.Equal((0f, 200f, 200f, 200f), Placed(other));
+    }
+
+    [Fact]
     public void Without_room_for_preferred_sizes_children_shrink_towards_their_minimums()
     {
         using var ui = new UiFixture();
