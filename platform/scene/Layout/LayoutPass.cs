@@ -32,18 +32,35 @@ internal sealed class LayoutPass(World world)
         }
         try
         {
-            for (var i = count - 1; i >= 0; i--) _ordered[i].CalculateLayoutInputHorizontal();
-            for (var i = 0; i < count; i++) _ordered[i].SetLayoutHorizontal();
-            for (var i = count - 1; i >= 0; i--) _ordered[i].CalculateLayoutInputVertical();
-            for (var i = 0; i < count; i++) _ordered[i].SetLayoutVertical();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
+            for (var i = count - 1; i >= 0; i--) Step(_ordered[i], LayoutStep.InputHorizontal);
+            for (var i = 0; i < count; i++) Step(_ordered[i], LayoutStep.SetHorizontal);
+            for (var i = count - 1; i >= 0; i--) Step(_ordered[i], LayoutStep.InputVertical);
+            for (var i = 0; i < count; i++) Step(_ordered[i], LayoutStep.SetVertical);
         }
         finally
         {
             Array.Clear(_ordered, 0, count);
         }
     }
+
+    /// <summary>One step of one controller; a failing controller is logged and the others still lay out.</summary>
+    private static void Step(ILayoutController controller, LayoutStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LayoutStep.InputHorizontal: controller.CalculateLayoutInputHorizontal(); break;
+                case LayoutStep.SetHorizontal: controller.SetLayoutHorizontal(); break;
+                case LayoutStep.InputVertical: controller.CalculateLayoutInputVertical(); break;
+                default: controller.SetLayoutVertical(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, controller);
+        }
+    }
+
+    private enum LayoutStep { InputHorizontal, SetHorizontal, InputVertical, SetVertical }
 }

@@ -60,6 +60,32 @@ public class LayoutGroupTests
         Assert.Equal((0f, 200f, 200f, 200f), Placed(other));
     }
 
+    private sealed class BrokenController : ILayoutController
+    {
+        public int Order => 0;
+        public void CalculateLayoutInputHorizontal() => throw new InvalidOperationException("broken layout");
+        public void SetLayoutHorizontal() { }
+        public void CalculateLayoutInputVertical() { }
+        public void SetLayoutVertical() { }
+    }
+
+    [Fact]
+    public void A_failing_layout_controller_is_logged_and_the_other_groups_still_lay_out()
+    {
+        using var ui = new UiFixture();
+        using var capture = Platform.Runtime.Logging.Log.Capture();
+        ui.Host.World.AddLayoutController(new BrokenController());
+        var row = ui.Box("row", Vector2.Zero, new Vector2(200, 100));
+        row.AddComponent<HorizontalLayoutGroup>();
+        var a = Child(row, "a");
+        var b = Child(row, "b");
+        ui.Host.Step();
+
+        Assert.Contains(capture.Entries, e => e.Exception?.Message == "broken layout");
+        Assert.Equal((100f, 0f, 100f, 100f), Placed(b));
+        Assert.Equal(100f, Placed(a).W);
+    }
+
     [Fact]
     public void Without_room_for_preferred_sizes_children_shrink_towards_their_minimums()
     {
