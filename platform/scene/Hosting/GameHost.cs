@@ -8,6 +8,7 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using Platform.Layout;
+using Platform.Tweens;
 
 namespace Platform.Hosting;
 
@@ -57,6 +58,8 @@ public class GameHost : IDisposable
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<ITickable>();
         Animators = new AnimatorSystem();
         AddSystem(FramePhase.Tweens, Animators);
+        TweenRunner = new TweenRunner();
+        AddSystem(FramePhase.Tweens, TweenRunner);
 
         Loop.SetHandler(FramePhase.BeginFrame, BeginFrame);
         Loop.SetHandler(FramePhase.Input, RunInput);
@@ -86,6 +89,9 @@ public class GameHost : IDisposable
 
     /// <summary>Ticks the enabled animators first in the Tweens phase.</summary>
     public AnimatorSystem Animators { get; }
+
+    /// <summary>Advances the tweens, after the animators, in the Tweens phase; current wherever this host is.</summary>
+    public TweenRunner TweenRunner { get; }
 
     /// <summary>Where pointer state comes from; polled at the start of every frame. None: no pointer input.</summary>
     public IPointerSource? PointerSource { get; set; }
@@ -225,6 +231,7 @@ public class GameHost : IDisposable
         Ambient.Value = this;
         _last = this;
         Loop.Scheduler.MakeCurrent();
+        TweenRunner.MakeCurrent();
     }
 
     /// <summary>Forgets the current host; tests call it between runs.</summary>

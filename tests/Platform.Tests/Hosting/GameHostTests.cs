@@ -2,11 +2,30 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Runtime.Frames;
 using Platform.Scene;
+using Platform.Tweens;
 
 namespace Platform.Tests.Hosting;
 
 public class GameHostTests
 {
+    [Fact]
+    public void Tweens_made_on_the_hosts_flow_play_in_its_frames_with_scaled_time()
+    {
+        using var host = new HeadlessHost();
+        var value = 0f;
+        Platform.Tweens.Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear);
+
+        host.StepFrames(30, 1f / 60f);
+        Assert.Equal(5f, value, 3);
+        host.Clock.TimeScale = 0f;
+        host.StepFrames(30, 1f / 60f);
+        Assert.Equal(5f, value, 3);
+        host.Clock.TimeScale = 1f;
+        host.StepFrames(40, 1f / 60f);
+        Assert.Equal(10f, value);
+        Assert.Equal(0, host.TweenRunner.Count);
+    }
+
     [Fact]
     public void Focus_and_pause_changes_are_raised_once_at_the_start_of_the_next_frame()
     {
