@@ -139,7 +139,7 @@ public sealed class SaveServiceTests
     {
         using var temp = new TempFolder();
         var config = Config with { Encode = encode, Password = encode ? "from-config" : null };
-        var files = new SaveGameFiles(new SaveGameFolders(temp.Sub("p"), temp.Sub("a")));
+        var files = new SaveGameFiles(new SaveGameFolders(temp.File("p"), temp.File("a")));
         new SaveService(config, new FileSaveGame(files)).Save("PlayerModel", new Player { Coins = 12 });
 
         var restarted = new SaveService(config, new FileSaveGame(new SaveGameFiles(files.Folders)));
@@ -154,7 +154,7 @@ public sealed class SaveServiceTests
     public void An_unreadable_entry_is_moved_aside_logged_with_both_names_and_the_store_starts_empty(string content)
     {
         using var temp = new TempFolder();
-        var files = new SaveGameFiles(new SaveGameFolders(temp.Sub("p"), temp.Sub("a")));
+        var files = new SaveGameFiles(new SaveGameFolders(temp.File("p"), temp.File("a")));
         var path = files.GetFilePath("game", SaveGameFolder.PersistentData);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, content);
@@ -163,7 +163,7 @@ public sealed class SaveServiceTests
         var store = new SaveService(Config, new FileSaveGame(files));
 
         Assert.Empty(store.Saves);
-        var aside = Assert.Single(Directory.GetFiles(temp.Sub("p"), "game.save.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(temp.File("p"), "game.save.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(path));
         var error = Assert.Single(log.Messages(LogLevel.Error));
@@ -179,7 +179,7 @@ public sealed class SaveServiceTests
     public void Encoding_without_a_configured_password_fails_the_creation_clearly()
     {
         using var temp = new TempFolder();
-        var files = new SaveGameFiles(new SaveGameFolders(temp.Sub("p"), temp.Sub("a")));
+        var files = new SaveGameFiles(new SaveGameFolders(temp.File("p"), temp.File("a")));
 
         var error = Assert.Throws<ArgumentException>(() => new SaveService(Config with { Encode = true }, new FileSaveGame(files)));
         Assert.Contains("no password", error.Message);

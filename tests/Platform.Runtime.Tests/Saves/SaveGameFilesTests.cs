@@ -10,7 +10,7 @@ public sealed class SaveGameFilesTests : IDisposable
 
     public SaveGameFilesTests()
     {
-        _files = new SaveGameFiles(new SaveGameFolders(_temp.Sub("persistent"), _temp.Sub("app")));
+        _files = new SaveGameFiles(new SaveGameFolders(_temp.File("persistent"), _temp.File("app")));
     }
 
     public void Dispose() => _temp.Dispose();
@@ -137,7 +137,7 @@ public sealed class SaveGameFilesTests : IDisposable
         Assert.NotNull(tempSeen);
         Assert.Equal(Path.GetDirectoryName(_files.GetFilePath("game", SaveGameFolder.PersistentData)), Path.GetDirectoryName(tempSeen));
         Assert.False(File.Exists(tempSeen));
-        Assert.Single(Directory.GetFiles(_temp.Sub("persistent")));
+        Assert.Single(Directory.GetFiles(_temp.File("persistent")));
     }
 
     [Theory]
