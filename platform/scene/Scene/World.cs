@@ -118,9 +118,32 @@ public sealed class World
         if (o.IsDestroyed) return;
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.Refresh();
+        {
+            if (components[i] is not Behaviour b) continue;
+            b.Refresh();
+            i = IndexAfterCallback(components, i, b);
+        }
         var children = o.ChildList;
-        for (var i = 0; i < children.Count; i++) RefreshSubtree(children[i]);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            RefreshSubtree(child);
+            i = IndexAfterCallback(children, i, child);
+        }
+    }
+
+    /// <summary>
+    /// Where a walk over <paramref name="list"/> goes on after a callback of the item at
+    /// <paramref name="i"/>: callbacks may destroy items at once (this one or earlier ones), which
+    /// shifts the list, so the walk goes on after the item wherever it now is, or at its old place
+    /// when it is gone. Refreshing is idempotent, so an item seen twice is harmless.
+    /// </summary>
+    private static int IndexAfterCallback<T>(IReadOnlyList<T> list, int i, T item) where T : class
+    {
+        if (i < list.Count && ReferenceEquals(list[i], item)) return i;
+        for (var j = 0; j < list.Count; j++)
+            if (ReferenceEquals(list[j], item)) return j;
+        return i - 1;
     }
 
     internal void QueueStart(Behaviour b)

@@ -22,6 +22,50 @@ public class LifecycleTests
         Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "Tweens", "a.LateUpdate", "a.Update", "Tweens", "a.LateUpdate"], log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_that_destroys_itself_or_an_earlier_sibling_at_once_in_its_enable_skips_no_later_one(bool destroyItself)
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var o = new SceneObject("A");
+        o.SetActive(false);
+        var first = o.AddComponent(new Recorder { Log = log, Tag = "first" });
+        o.AddComponent(new Recorder
+        {
+            Log = log,
+            Tag = "middle",
+            OnEnableAction = self => SceneObject.DestroyImmediate(destroyItself ? self : first),
+        });
+        o.AddComponent(new Recorder { Log = log, Tag = "last" });
+
+        o.SetActive(true);
+
+        Assert.Contains("last.OnEnable", log);
+    }
+
+    [Fact]
+    public void A_child_destroyed_at_once_by_an_earlier_siblings_enable_skips_no_later_child()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var root = new SceneObject("Root");
+        root.SetActive(false);
+        var a = new SceneObject("A");
+        a.SetParent(root);
+        var b = new SceneObject("B");
+        b.SetParent(root);
+        var c = new SceneObject("C");
+        c.SetParent(root);
+        b.AddComponent(new Recorder { Log = log, Tag = "b", OnEnableAction = _ => SceneObject.DestroyImmediate(a) });
+        c.AddComponent(new Recorder { Log = log, Tag = "c" });
+
+        root.SetActive(true);
+
+        Assert.Equal(["b.Awake", "b.OnEnable", "c.Awake", "c.OnEnable"], log);
+    }
+
     [Fact]
     public void Only_behaviours_that_override_a_tick_are_ticked()
     {
