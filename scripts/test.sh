@@ -19,7 +19,9 @@ if [ "$build" -ne 0 ]; then
   exit "$build"
 fi
 
-xvfb-run -a -s "-screen 0 1280x1024x24" \
+# Start the search for a free display number at a random place: a server of an earlier run that
+# is still shutting down on the first free number can take the new server's socket with it.
+xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
   dotnet test ProjectWexa.sln -c Release --no-build -nologo "$@" 2>&1 | tee -a "$log"
 status=${PIPESTATUS[0]}
 

@@ -32,6 +32,22 @@ public static class WindowProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         configure?.Invoke(start);
 
+        // A virtual X server that was just started (or one being torn down beside it) now and then
+        // refuses a connection; a run on the suite's own display is tried again then. Runs that
+        // point DISPLAY elsewhere on purpose are not.
+        var ownDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        var retryable = !string.IsNullOrEmpty(ownDisplay) && start.Environment["DISPLAY"] == ownDisplay;
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(start);
+            if (!retryable || attempt == 3 || result.ExitCode == 0 || !result.Errors.Contains("Failed to open display", StringComparison.Ordinal))
+                return result;
+            Thread.Sleep(500);
+        }
+    }
+
+    private static Result RunOnce(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
