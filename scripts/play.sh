@@ -21,4 +21,4 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   echo "No display found (DISPLAY is unset); setting up a virtual one." >&2
 fi
 scripts/setup-display.sh || exit 1
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$out/ProjectWexa.dll" "$@"
+exec xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet "$out/ProjectWexa.dll" "$@"

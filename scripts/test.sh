@@ -19,9 +19,11 @@ if [ "$build" -ne 0 ]; then
   exit "$build"
 fi
 
-# Start the search for a free display number at a random place: a server of an earlier run that
-# is still shutting down on the first free number can take the new server's socket with it.
-xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
+# -noreset: by default the server resets whenever its last client leaves, and refuses
+# connections meanwhile; the window tests come and go as separate programs. The search for a
+# free display number starts at a random place, away from a server of an earlier run that may
+# still be shutting down.
+xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24 -noreset" \
   dotnet test ProjectWexa.sln -c Release --no-build -nologo "$@" 2>&1 | tee -a "$log"
 status=${PIPESTATUS[0]}
 

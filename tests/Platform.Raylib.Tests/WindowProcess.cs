@@ -32,15 +32,16 @@ public static class WindowProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         configure?.Invoke(start);
 
-        // A virtual X server that was just started (or one being torn down beside it) now and then
-        // refuses a connection; a run on the suite's own display is tried again then. Runs that
-        // point DISPLAY elsewhere on purpose are not.
+        // Should the X server still refuse a connection now and then (test.sh starts it with
+        // -noreset, so it no longer resets whenever its last client leaves), a run on the suite's
+        // own display is tried again. Runs that point DISPLAY elsewhere on purpose are not.
         var ownDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-        var retryable = !string.IsNullOrEmpty(ownDisplay) && start.Environment["DISPLAY"] == ownDisplay;
+        var retryable = !string.IsNullOrEmpty(ownDisplay)
+            && start.Environment.TryGetValue("DISPLAY", out var childDisplay) && childDisplay == ownDisplay;
         for (var attempt = 1; ; attempt++)
         {
             var result = RunOnce(start);
-            if (!retryable || attempt == 3 || result.ExitCode == 0 || !result.Errors.Contains("Failed to open display", StringComparison.Ordinal))
+            if (!retryable || attempt == 3 || result.ExitCode == 0 || !result.ToString().Contains("Failed to open display", StringComparison.Ordinal))
                 return result;
             Thread.Sleep(500);
         }
