@@ -103,6 +103,30 @@ public sealed class CoroutineServiceTests : IDisposable
         Assert.Equal("routine broke", _log.Entries.Single(e => e.Level == LogLevel.Exception).Message);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_waiting_on_a_task_that_faults_is_stopped_and_logged_like_a_throwing_one(bool faultedBeforeTheYield)
+    {
+        var ended = false;
+        var gate = new TaskCompletionSource();
+        if (faultedBeforeTheYield) gate.SetException(new InvalidOperationException("load failed"));
+        IEnumerator Waiting()
+        {
+            yield return gate.Task;
+            _steps.Add("after-task");
+        }
+
+        var key = _service.BeginCoroutine(Waiting(), _ => ended = true);
+        if (!faultedBeforeTheYield) gate.SetException(new InvalidOperationException("load failed"));
+        _loop.RunFrames(3);
+
+        Assert.Empty(_steps);
+        Assert.False(ended);
+        Assert.False(_service.IsRunning(key));
+        Assert.Equal("load failed", _log.Entries.Single(e => e.Level == LogLevel.Exception).Message);
+    }
+
     [Fact]
     public void Ended_routines_take_no_further_steps_and_get_no_callback()
     {

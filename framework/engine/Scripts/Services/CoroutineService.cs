@@ -14,7 +14,8 @@ namespace Kelvrane.Engine;
 /// <list type="bullet">
 /// <item>an <see cref="IEnumerator"/>: a nested routine; its first step runs at once and the outer
 /// routine goes on, in the same step, once the nested one has finished;</item>
-/// <item>a <see cref="Task"/>: the routine goes on at the first update step in which the task is done;</item>
+/// <item>a <see cref="Task"/>: the routine goes on at the first update step in which the task is done;
+/// a task that faulted fails the routine as if the step had thrown its error;</item>
 /// <item>anything else (usually <c>null</c>): the routine goes on at the next update step.</item>
 /// </list>
 /// Routines are stepped in the component's update, so they pause while it is disabled.
@@ -96,9 +97,11 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
         {
             var routine = _running[i];
             if (routine.IsStopped || routine.StartedFrame == frame) continue;
-            if (routine.Waiting is { IsCompleted: false }) continue;
+            var waited = routine.Waiting;
+            if (waited is { IsCompleted: false }) continue;
             routine.Waiting = null;
-            Advance(routine);
+            if (waited is { IsFaulted: true }) Fail(routine, Unwrap(waited));
+            else Advance(routine);
         }
         _running.RemoveAll(static r => r.IsStopped);
     }
@@ -131,6 +134,9 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
                     case Task task when !task.IsCompleted:
                         routine.Waiting = task;
                         return;
+                    case Task { IsFaulted: true } failed:
+                        Fail(routine, Unwrap(failed));
+                        return;
                     case Task:
                         continue;
                     default:
@@ -140,10 +146,18 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
         }
         catch (Exception error)
         {
-            Forget(routine);
-            Log.Exception(error);
+            Fail(routine, error);
         }
     }
+
+    private void Fail(Routine routine, Exception error)
+    {
+        Forget(routine);
+        Log.Exception(error);
+    }
+
+    private static Exception Unwrap(Task failed) =>
+        failed.Exception!.InnerExceptions.Count == 1 ? failed.Exception.InnerException! : failed.Exception;
 
     private void Finish(Routine routine)
     {
