@@ -110,6 +110,12 @@ public class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// A development build: extra diagnostics (warnings on long waits, the developer panel). The
+    /// program sets it from its Debug build and the <c>--dev</c> option; false by default.
+    /// </summary>
+    public bool IsDevelopmentBuild { get; set; }
+
     /// <summary>Frames per second the window loop aims for; 0 or less: as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
