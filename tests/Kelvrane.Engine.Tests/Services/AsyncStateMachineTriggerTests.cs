@@ -12,7 +12,8 @@ public sealed class AsyncStateMachineTriggerTests : IDisposable
 
     /// <summary>
     /// A view that idles in "Open" until "Close" is set, then plays the "Closing" machine (two
-    /// states of 0.2 s) and leaves it; the relay on "Closing" reports its enter and exit.
+    /// states of 0.2 s) and leaves it; the event behaviour on "Closing", connected through
+    /// <see cref="UIUtils.GetAsyncStateMachineTrigger"/>, reports its enter and exit.
     /// </summary>
     public AsyncStateMachineTriggerTests()
     {
@@ -25,12 +26,12 @@ public sealed class AsyncStateMachineTriggerTests : IDisposable
         open.AddTransition(closing).When("Close");
         fade.AddTransition(shrink).HasExitTime = true;
         shrink.AddExitTransition().HasExitTime = true;
-        closing.AddBehaviour<StateMachineTriggerRelay>();
+        closing.AddBehaviour<StateMachineEventBehaviour>();
 
         var view = new SceneObject("View");
         _animator = view.AddComponent<Animator>();
         _animator.Controller = c;
-        _trigger = view.AddComponent<AsyncStateMachineTrigger>();
+        _trigger = UIUtils.GetAsyncStateMachineTrigger(_animator);
         _host.StepFrames(1, 0.1f);
     }
 
@@ -105,7 +106,7 @@ public sealed class AsyncStateMachineTriggerTests : IDisposable
 
         Assert.True(enter.IsCanceled && exit.IsCanceled);
         Assert.True(_trigger.OnStateMachineExitAsync(CancellationToken.None).IsCanceled);
-        Close(); // the relay finds no trigger and play goes on
+        Close(); // the behaviour reports to a trigger that is gone, and play goes on
         Finish();
         Assert.True(_animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
     }

@@ -99,15 +99,39 @@ public sealed class TweenAwaitTests : IDisposable
         Assert.True(task.IsCompletedSuccessfully);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Waiting_for_all_loops_of_an_endless_tween_ends_in_its_phase_once_the_tween_is_killed_or_completed(bool complete)
+    {
+        var t = _runner.Add(new Probe().FloatTo(1f, 1f).SetLoops(-1));
+        var resumedIn = (FramePhase?)null;
+        var task = _loop.Start(async () =>
+        {
+            await t.WaitForDuration(includeLoops: true, phase: FramePhase.LateUpdate);
+            resumedIn = _loop.CurrentPhase;
+        });
+        _loop.RunFrames(100, 0.25f);
+        Assert.False(task.IsCompleted);
+
+        if (complete) t.Complete();
+        else t.Kill();
+        _loop.RunFrame(0.25f);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(FramePhase.LateUpdate, resumedIn);
+    }
+
     [Fact]
-    public void Waiting_for_an_endless_tween_lasts_until_the_token_ends_it()
+    public void The_token_ends_the_wait_for_an_endless_tween_as_cancelled_and_leaves_the_tween_playing()
     {
         using var cts = new CancellationTokenSource();
         var t = _runner.Add(new Probe().FloatTo(1f, 1f).SetLoops(-1));
         var task = _loop.Start(() => t.WaitForDuration(includeLoops: true, token: cts.Token));
-        _loop.RunFrames(100, 0.25f);
-        Assert.False(task.IsCompleted);
+        _loop.RunFrames(10, 0.25f);
         cts.Cancel();
+        _loop.RunFrame(0.25f);
         Assert.True(task.IsCanceled);
+        Assert.True(t.IsPlaying);
     }
 }

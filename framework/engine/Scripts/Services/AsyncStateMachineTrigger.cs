@@ -12,8 +12,9 @@ namespace Kelvrane.Engine;
 /// <see cref="SetExitResult"/>) completes every wait then pending for that event with the
 /// animator; a wait made later waits for the next event. Cancelling a token cancels the waits
 /// made with it. When the component is destroyed the waits still pending are cancelled, and waits
-/// asked of it afterwards are cancelled at once. A <see cref="StateMachineTriggerRelay"/> on the
-/// controller reports the events. Main thread only.
+/// asked of it afterwards are cancelled at once. A <see cref="StateMachineEventBehaviour"/> on the
+/// controller reports the events once <see cref="UIUtils.GetAsyncStateMachineTrigger"/> has
+/// connected it. Main thread only.
 /// </remarks>
 public sealed class AsyncStateMachineTrigger : Behaviour
 {
