@@ -55,7 +55,7 @@ public abstract class Presenter : Behaviour, IPresenter
     /// <summary>The token of the current presentation, set by <see cref="Present(CancellationToken, PresentationParams)"/>.</summary>
     protected CancellationToken CancellationToken { get; private set; }
 
-    /// <summary>The game's container: always <see cref="GameBootsrapper.DependencyService"/>, which the start-up makes before any view is shown.</summary>
+    /// <summary>The game's container: always <see cref="GameBootsrapper.DependencyService"/>, which the start-up makes before any view is shown (null only before that).</summary>
     protected IDependencyService DependencyService => GameBootsrapper.DependencyService!;
 
     /// <summary>Gives the view its identifier.</summary>
