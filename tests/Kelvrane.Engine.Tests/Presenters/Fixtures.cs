@@ -50,6 +50,9 @@ public class ProbeView : Presenter<ProbeView, ProbeMediator>
 
 public sealed class ProbeMediator : Mediator<ProbeView>
 {
+    // Known from the first handle factory on: the deactivation that starts the first mediation logs nothing.
+    private ProbeView? _view;
+
     public IDependencyService? Container { get; private set; }
 
     public int Synchronizations { get; private set; }
@@ -85,9 +88,6 @@ public sealed class ProbeMediator : Mediator<ProbeView>
 
     protected override void OnActivated() => LogTo("activated");
     protected override void OnDeactivated() => LogTo("deactivated");
-
-    // Known from the first handle factory on: the deactivation that starts the first mediation logs nothing.
-    private ProbeView? _view;
 
     private void LogTo(string entry) => _view?.Log.Add(entry);
 
