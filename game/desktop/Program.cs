@@ -67,8 +67,13 @@ public static class Program
 
         try
         {
-            var options = new WindowOptions();
-            using var host = new GameHost(new Vector2(options.Width, options.Height));
+            var options = new WindowOptions { SafeAreaInsets = commandLine.SafeArea };
+            using var host = new GameHost(new Vector2(options.Width, options.Height))
+            {
+                IsDevelopmentBuild = commandLine.DevelopmentBuild,
+            };
+            if (host.IsDevelopmentBuild) Log.Info("Development build");
+            if (commandLine.SafeArea != ScreenInsets.None) Log.Info($"Safe-area insets in pixels: {commandLine.SafeArea}");
             using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
             var game = new DesktopGame(host, new GameHostContent(host, window),
                 (text, font, size, textures) => window.Renderer.MeasureText(text, font, size, 1f, textures).X)

@@ -6,9 +6,10 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Puts a scene <see cref="GameHost"/> in the window: the window's size becomes the host's screen
-/// size (the host letterboxes its canvases into it), the mouse becomes its pointer source, links
-/// open in the browser, window focus, minimising and the closing window reach its focus, pause and
-/// quit events, and its draw list is what is shown.
+/// size (the host letterboxes its canvases into it), the window options' safe-area insets its
+/// safe-area insets, the mouse becomes its pointer source, links open in the browser, window
+/// focus, minimising and the closing window reach its focus, pause and quit events, and its draw
+/// list is what is shown.
 /// </summary>
 public sealed class GameHostContent : IWindowContent
 {
@@ -17,6 +18,7 @@ public sealed class GameHostContent : IWindowContent
         Host = host ?? throw new ArgumentNullException(nameof(host));
         ArgumentNullException.ThrowIfNull(window);
         host.PointerSource = window.Mouse;
+        host.SafeAreaInsets = window.Options.SafeAreaInsets;
         host.OpenUrlHandler ??= UrlOpener.Open;
         host.SetFocused(true);
     }

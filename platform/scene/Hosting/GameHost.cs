@@ -36,6 +36,7 @@ public class GameHost : IDisposable
     private readonly LayoutPass _layout;
     private Vector2 _screenSize;
     private Rect? _safeArea;
+    private ScreenInsets _safeAreaInsets;
     private float _canvasAspect = Letterbox.PortraitAspect;
     private bool _focused = true, _reportedFocus = true;
     private bool _paused, _reportedPaused;
@@ -145,11 +146,39 @@ public class GameHost : IDisposable
     /// <summary>The rect of the window the canvases cover, in pixels (y up).</summary>
     public Rect Viewport => _canvasAspect > 0 ? Letterbox.Viewport(_screenSize, _canvasAspect) : new Rect(0, 0, _screenSize.X, _screenSize.Y);
 
-    /// <summary>The part of the screen free of notches and bars, in pixels (y up); the whole screen unless set.</summary>
+    /// <summary>
+    /// The part of the screen free of notches, rounded corners and bars: a rect in window pixels,
+    /// origin at the window's bottom-left, y up (the space of scene positions). It is the screen
+    /// less <see cref="SafeAreaInsets"/>, so it follows the window when it is resized, unless a
+    /// fixed rect was set here. A desktop window has no insets: the whole screen is safe.
+    /// </summary>
     public Rect SafeArea
     {
-        get => _safeArea ?? new Rect(0, 0, _screenSize.X, _screenSize.Y);
+        get
+        {
+            if (_safeArea is { } fixedRect) return fixedRect;
+            var i = _safeAreaInsets;
+            var width = MathF.Max(0f, _screenSize.X - i.Left - i.Right);
+            var height = MathF.Max(0f, _screenSize.Y - i.Top - i.Bottom);
+            return new Rect(MathF.Min(i.Left, _screenSize.X), MathF.Min(i.Bottom, _screenSize.Y), width, height);
+        }
         set => _safeArea = value;
+    }
+
+    /// <summary>
+    /// The unsafe bands along the screen's edges, in window pixels, that <see cref="SafeArea"/>
+    /// leaves out; setting them drops a fixed safe-area rect. The window host takes them from its
+    /// options, so a desktop window (or a test) can stand in for a phone.
+    /// </summary>
+    public ScreenInsets SafeAreaInsets
+    {
+        get => _safeAreaInsets;
+        set
+        {
+            if (!value.IsValid) throw new ArgumentOutOfRangeException(nameof(value), value, "Safe-area insets are finite and not negative.");
+            _safeAreaInsets = value;
+            _safeArea = null;
+        }
     }
 
     /// <summary>Colour of the bars around the letterboxed canvas.</summary>

@@ -101,13 +101,20 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The scale in scene space (the product of the local scales up to the root).</summary>
+    /// <summary>
+    /// The scale in scene space: the product of the local scales up to the root, where a root
+    /// canvas counts with its scale factor (canvas units to pixels) instead of its local scale.
+    /// </summary>
     public Vector3 LossyScale
     {
         get
         {
-            var s = _localScale;
-            for (var p = Parent; p is not null; p = p.Parent) s *= p._localScale;
+            var s = Vector3.One;
+            for (var t = this; t is not null; t = t.Parent)
+            {
+                if (t.DrivingCanvas is { } canvas) s *= canvas.ScaleFactor;
+                else s *= t._localScale;
+            }
             return s;
         }
     }
@@ -190,6 +197,38 @@ public sealed class RectTransform : Component
         if (axis == 0) sd.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
         else sd.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
         SizeDelta = sd;
+    }
+
+    /// <summary>
+    /// Anchors the rect to one edge of its parent on that edge's axis and places it
+    /// <paramref name="inset"/> inside that edge (a negative inset reaches beyond it), with
+    /// <paramref name="size"/> along the axis; the other axis is left alone.
+    /// </summary>
+    public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
+    {
+        var axis = edge is RectEdge.Top or RectEdge.Bottom ? 1 : 0;
+        var end = edge is RectEdge.Top or RectEdge.Right;
+        var anchor = end ? 1f : 0f;
+        var anchorMin = _anchorMin;
+        var anchorMax = _anchorMax;
+        var sizeDelta = _sizeDelta;
+        var position = _anchoredPosition;
+        if (axis == 0)
+        {
+            anchorMin.X = anchorMax.X = anchor;
+            sizeDelta.X = size;
+            position.X = end ? -inset - size * (1f - _pivot.X) : inset + size * _pivot.X;
+        }
+        else
+        {
+            anchorMin.Y = anchorMax.Y = anchor;
+            sizeDelta.Y = size;
+            position.Y = end ? -inset - size * (1f - _pivot.Y) : inset + size * _pivot.Y;
+        }
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
+        SizeDelta = sizeDelta;
+        AnchoredPosition = position;
     }
 
     /// <summary>Stretches the rect over its parent's whole rect (anchors 0..1, no offsets).</summary>

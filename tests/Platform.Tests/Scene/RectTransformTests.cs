@@ -75,4 +75,69 @@ public class RectTransformTests
         Assert.False(o.Transform.Contains(new Vector2(540, 500)));
         Assert.True(o.Transform.Contains(new Vector2(500, 540)));
     }
+
+    public static TheoryData<RectEdge, Vector2, Vector2, Vector2, Vector2> EdgeCases => new()
+    {
+        // edge,          anchor min,            anchor max,            size delta,            anchored position
+        { RectEdge.Top,    new Vector2(0, 1),     new Vector2(1, 1),     new Vector2(-20, 30),  new Vector2(0, -25) },
+        { RectEdge.Bottom, new Vector2(0, 0),     new Vector2(1, 0),     new Vector2(-20, 30),  new Vector2(0, 25) },
+        { RectEdge.Left,   new Vector2(0, 0.2f),  new Vector2(0, 0.8f),  new Vector2(30, 10),   new Vector2(25, 0) },
+        { RectEdge.Right,  new Vector2(1, 0.2f),  new Vector2(1, 0.8f),  new Vector2(30, 10),   new Vector2(-25, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void Inset_and_size_from_a_parent_edge_anchor_the_rect_to_that_edge_only(RectEdge edge, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 anchored)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.SizeDelta = new Vector2(200, 100);
+        var child = new SceneObject("Child", parent).Transform;
+        child.AnchorMin = new Vector2(0, 0.2f);
+        child.AnchorMax = new Vector2(1, 0.8f);
+        child.SizeDelta = new Vector2(-20, 10);
+        // Pivot (0.5, 0.5): an inset of 10 and a size of 30 put the pivot 25 inside the edge.
+        child.SetInsetAndSizeFromParentEdge(edge, 10, 30);
+
+        Assert.Equal(anchorMin, child.AnchorMin);
+        Assert.Equal(anchorMax, child.AnchorMax);
+        Assert.Equal(sizeDelta, child.SizeDelta);
+        Assert.Equal(anchored, child.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_negative_inset_from_the_top_edge_reaches_above_the_parent()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.SizeDelta = new Vector2(200, 1000);
+        var child = new SceneObject("Child", parent).Transform;
+        child.Pivot = new Vector2(0.5f, 0);
+        child.SetInsetAndSizeFromParentEdge(RectEdge.Top, -100, 300);
+
+        var parentTop = parent.Transform.WorldRect.YMax;
+        Assert.Equal(parentTop + 100, child.WorldRect.YMax, 3);
+        Assert.Equal(parentTop - 200, child.WorldRect.Y, 3);
+    }
+
+    [Fact]
+    public void Lossy_scale_counts_the_root_canvas_scale_factor_and_reparenting_keeps_the_drawn_size()
+    {
+        // 540 wide against the 1080 reference: canvas units are half a pixel.
+        using var host = new HeadlessHost(new Vector2(540, 960));
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var panel = new SceneObject("Panel", canvas);
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
+        var item = new SceneObject("Item", panel);
+        item.Transform.SizeDelta = new Vector2(100, 100);
+
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), canvas.Transform.LossyScale);
+        Assert.Equal(new Vector3(1, 1, 0.5f), item.Transform.LossyScale);
+        Assert.Equal(100f, item.Transform.WorldRect.Width, 3);
+
+        item.SetParent(null, worldPositionStays: true);
+        Assert.Equal(100f, item.Transform.WorldRect.Width, 3);
+    }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Scene;
+using Platform.UI;
+
+namespace Kelvrane.Engine.Tests.Widgets;
+
+/// <summary>
+/// A headless host with one root canvas, for widget tests. By default the screen is the 1080x1920
+/// reference, so canvas units are pixels; <see cref="PhoneScreen"/> makes a canvas that fills a
+/// phone-shaped screen at a chosen scale factor instead of being letterboxed.
+/// </summary>
+internal sealed class WidgetStage : IDisposable
+{
+    public WidgetStage(Vector2? screen = null)
+    {
+        Host = new HeadlessHost(screen);
+        CanvasObject = new SceneObject("Canvas");
+        Canvas = CanvasObject.AddComponent<Canvas>();
+        Scaler = CanvasObject.AddComponent<CanvasScaler>();
+    }
+
+    /// <summary>A canvas over the whole <paramref name="width"/> x <paramref name="height"/> screen, <paramref name="scaleFactor"/> pixels to a canvas unit.</summary>
+    public static WidgetStage PhoneScreen(float width, float height, float scaleFactor)
+    {
+        var stage = new WidgetStage(new Vector2(width, height));
+        stage.Host.CanvasAspect = 0f;
+        stage.Scaler.MatchWidthOrHeight = 0f;
+        stage.Scaler.ReferenceResolution = new Vector2(width / scaleFactor, height / scaleFactor);
+        return stage;
+    }
+
+    public HeadlessHost Host { get; }
+    public SceneObject CanvasObject { get; }
+    public Canvas Canvas { get; }
+    public CanvasScaler Scaler { get; }
+
+    /// <summary>A child of <paramref name="parent"/> (the canvas by default) with its rect from min to max in its parent (anchors and pivot at the parent's bottom-left).</summary>
+    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent ?? CanvasObject);
+        var t = o.Transform;
+        t.AnchorMin = Vector2.Zero;
+        t.AnchorMax = Vector2.Zero;
+        t.Pivot = Vector2.Zero;
+        t.SizeDelta = max - min;
+        t.AnchoredPosition = min;
+        return o;
+    }
+
+    /// <summary>A point of the root canvas, in canvas units from its bottom-left corner, of a scene (pixel) position.</summary>
+    public Vector2 InCanvas(Vector3 scenePosition)
+    {
+        var t = CanvasObject.Transform;
+        return t.InverseTransformPoint(new Vector2(scenePosition.X, scenePosition.Y)) - t.Rect.Min;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
