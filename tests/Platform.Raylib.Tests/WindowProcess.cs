@@ -1,11 +1,20 @@
 using System.Diagnostics;
-using Platform.Raylib.Tests.App;
 
 namespace Platform.Raylib.Tests;
 
-/// <summary>Runs the test assembly as a child program (<see cref="WindowTestApp"/>) that opens its own window.</summary>
+/// <summary>
+/// Runs the test assembly this is compiled into as a child program that opens its own window:
+/// <c>App/WindowTestApp</c> here, the desktop program in the desktop tests, which link this file.
+/// </summary>
+/// <remarks>
+/// The test assemblies run side by side, and their windows would meet on the one display: a
+/// click or a focus change could reach the other program's window. So a child runs only while
+/// its test holds the display's lock file, whichever assembly the test is in.
+/// </remarks>
 public static class WindowProcess
 {
+    private static readonly TimeSpan DisplayWait = TimeSpan.FromMinutes(5);
+
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
         public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -28,7 +37,7 @@ public static class WindowProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(typeof(WindowTestApp).Assembly.Location);
+        start.ArgumentList.Add(typeof(WindowProcess).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         configure?.Invoke(start);
 
@@ -38,12 +47,35 @@ public static class WindowProcess
         var ownDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         var retryable = !string.IsNullOrEmpty(ownDisplay)
             && start.Environment.TryGetValue("DISPLAY", out var childDisplay) && childDisplay == ownDisplay;
+        using var display = TakeDisplay();
         for (var attempt = 1; ; attempt++)
         {
             var result = RunOnce(start);
             if (!retryable || attempt == 3 || result.ExitCode == 0 || !result.ToString().Contains("Failed to open display", StringComparison.Ordinal))
                 return result;
             Thread.Sleep(500);
+        }
+    }
+
+    /// <summary>
+    /// Waits until no other test process holds the lock file of this run's display, and takes it;
+    /// disposing the stream, or the process ending, gives it back.
+    /// </summary>
+    private static FileStream TakeDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        var name = "projectwexa-window-tests-" + display.Replace(':', '_').Replace('/', '_') + ".lock";
+        var path = Path.Combine(Path.GetTempPath(), name);
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            // FileShare.None takes an exclusive lock that other processes see (flock on Unix).
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (waited.Elapsed < DisplayWait) { Thread.Sleep(50); }
+            catch (IOException e)
+            {
+                throw new Xunit.Sdk.XunitException($"the display \"{display}\" stayed taken by another window test for {DisplayWait.TotalMinutes:0} minutes ({path}: {e.Message})");
+            }
         }
     }
 

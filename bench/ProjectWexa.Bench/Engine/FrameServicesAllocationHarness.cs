@@ -12,6 +12,7 @@ public sealed class FrameServicesAllocationHarness : IHarness
 {
     private const int Routines = 100;
     private const int Frames = 100_000;
+    private const int WarmupFrames = 1_000;
 
     public string Name => "frame-services-alloc";
 
@@ -32,21 +33,30 @@ public sealed class FrameServicesAllocationHarness : IHarness
             ($"CoroutineService step ({Routines} routines)", () => coroutines.StepAll(++frame)),
         };
 
+        // Both cases through the measuring loop until the JIT is done with them and the queues have grown.
+        var warmup = Warmup.UntilSteady(() =>
+        {
+            foreach (var (_, op) in cases) AllocatedBy(op, WarmupFrames);
+        });
+
         var failed = false;
-        Console.WriteLine($"{Frames:N0} frames each");
+        Console.WriteLine($"{Frames:N0} frames each; {warmup}");
         foreach (var (name, op) in cases)
         {
-            for (var i = 0; i < 1_000; i++) op(); // warm up: JIT tiers, queues grown
-
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Frames; i++) op();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
+            var allocated = AllocatedBy(op, Frames);
             Console.WriteLine($"  {name,-45} {(double)allocated / Frames,8:0.###} bytes/frame ({allocated} bytes total)");
             failed |= allocated != 0;
         }
         Console.WriteLine($"  (actions run: {ran}, routines running: {coroutines.Count})");
         return failed ? 1 : 0;
+    }
+
+    /// <summary>The bytes this thread allocates running <paramref name="op"/> <paramref name="count"/> times.</summary>
+    private static long AllocatedBy(Action op, int count)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < count; i++) op();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static IEnumerator Endless()

@@ -23,6 +23,9 @@ namespace ProjectWexa.Bench.Round;
 /// rounds played, every quiet frame: one that follows no action of the player and after which the
 /// counts of boxes, parts, customers, merging parts and ordering customers are those before it,
 /// the round not ending.</para>
+/// <para>Warm-up: whole playthroughs with other seeds until the JIT has settled (see
+/// <see cref="Warmup"/>), so that the timed rounds all run steady code; the slowest of them is
+/// named in the output.</para>
 /// <para>Arguments: <c>[plays]</c>, the number of whole playthroughs to time (default 5).</para>
 /// </remarks>
 public sealed class RoundSimulationHarness : IHarness
@@ -39,14 +42,22 @@ public sealed class RoundSimulationHarness : IHarness
         var plays = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var content = new ShippedContent();
 
-        // Warm up: one playthrough, so that the timed ones run jitted code.
-        using (var warm = new ContentPlaythrough(content, seed: 99))
-        {
-            warm.PlayAll();
-        }
+        // Warm up: whole playthroughs, as timed below but with other seeds, until the JIT is done,
+        // so that the first timed rounds run the same code as the last.
+        var warmSeed = 100;
+        var warmup = Warmup.UntilSteady(
+            () =>
+            {
+                using var warm = new ContentPlaythrough(content, seed: warmSeed++);
+                warm.PlayAll();
+            },
+            allocates: true);
+        Console.WriteLine(warmup.ToString());
 
         var slowest = double.MaxValue;
+        (int Timed, int Play, RoundReport? Report) slowestRound = default;
         double gameSeconds = 0, wallSeconds = 0;
+        var timed = 0;
         List<RoundReport>? table = null;
         for (var play = 0; play < plays; play++)
         {
@@ -56,7 +67,13 @@ public sealed class RoundSimulationHarness : IHarness
             var reports = playthrough.PlayAll(report =>
             {
                 var wall = clock.Elapsed - last;
-                slowest = Math.Min(slowest, report.Seconds / wall.TotalSeconds);
+                var speedUp = report.Seconds / wall.TotalSeconds;
+                timed++;
+                if (speedUp < slowest)
+                {
+                    slowest = speedUp;
+                    slowestRound = (timed, play + 1, report);
+                }
                 gameSeconds += report.Seconds;
                 wallSeconds += wall.TotalSeconds;
                 last = clock.Elapsed;
@@ -67,8 +84,9 @@ public sealed class RoundSimulationHarness : IHarness
         Console.WriteLine(RoundReport.Table(table!));
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "{0} playthroughs: {1:0} s of game time in {2:0.000} s ({3:0}x real time overall, slowest round {4:0}x; needs {5:0}x)",
-            plays, gameSeconds, wallSeconds, gameSeconds / wallSeconds, slowest, RequiredSpeedUp));
+            "{0} playthroughs: {1:0} s of game time in {2:0.000} s ({3:0}x real time overall; slowest round {4:0}x, timed round {5} of {6}: playthrough {7}, {8} round {9}; needs {10:0}x)",
+            plays, gameSeconds, wallSeconds, gameSeconds / wallSeconds, slowest, slowestRound.Timed, timed, slowestRound.Play,
+            slowestRound.Report?.World, slowestRound.Report?.Round, RequiredSpeedUp));
 
         var steady = MeasureSteadyState(content);
         Console.WriteLine(string.Format(

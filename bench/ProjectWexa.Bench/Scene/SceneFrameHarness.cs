@@ -19,6 +19,7 @@ public sealed class SceneFrameHarness : IHarness
 {
     private const float FrameBudgetMs = 1000f / 60f;
     private const int Frames = 3_000;
+    private const int WarmupFrames = 20;
 
     public string Name => "scene-frame";
 
@@ -30,27 +31,32 @@ public sealed class SceneFrameHarness : IHarness
         var font = LoadFont(host);
         var widgets = Build(font);
         var pointer = host.Pointer;
-        for (var i = 0; i < 300; i++) Step(host, pointer, i); // warm up: JIT tiers, text layouts, buffers grown
+        // Frames until the JIT is done and the text layouts and buffers have grown; the pointer
+        // sweeps the same path as in the measured frames.
+        var warmup = Warmup.UntilSteady(() => RunFrames(host, pointer, WarmupFrames));
 
-        var watch = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (var i = 0; i < Frames; i++) Step(host, pointer, i);
-        watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (elapsed, allocated) = RunFrames(host, pointer, Frames);
 
-        var perFrameMs = watch.Elapsed.TotalMilliseconds / Frames;
+        var perFrameMs = elapsed.TotalMilliseconds / Frames;
         var share = perFrameMs / FrameBudgetMs;
-        Console.WriteLine($"  {widgets} widgets, {host.DrawList.Count} draw commands, font: {font.Name}");
+        Console.WriteLine($"  {widgets} widgets, {host.DrawList.Count} draw commands, font: {font.Name}; {warmup}");
         Console.WriteLine($"  {perFrameMs * 1000.0,8:0.0} us/frame = {share:P2} of the 16.7 ms frame budget (target < 12%), {(double)allocated / Frames:0.###} bytes/frame");
         return allocated != 0 || share >= 0.12 ? 1 : 0;
     }
 
-    private static void Step(HeadlessHost host, Platform.Input.ScriptedPointerSource pointer, int i)
+    /// <summary>Runs <paramref name="count"/> frames; the time they took and the bytes this thread allocated.</summary>
+    private static (TimeSpan Elapsed, long Allocated) RunFrames(HeadlessHost host, Platform.Input.ScriptedPointerSource pointer, int count)
     {
-        // The pointer sweeps across the widgets, so raycasts and enter/exit run every frame.
-        pointer.Move(new Vector2(i * 7 % 1080, 1920 - i * 3 % 1920));
-        host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < count; i++)
+        {
+            // The pointer sweeps across the widgets, so raycasts and enter/exit run every frame.
+            pointer.Move(new Vector2(i * 7 % 1080, 1920 - i * 3 % 1920));
+            host.Step();
+        }
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>The game's TTF, from the repository's content folder found above the working or program folder.</summary>

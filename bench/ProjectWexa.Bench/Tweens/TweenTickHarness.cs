@@ -13,6 +13,7 @@ public sealed class TweenTickHarness : IHarness
 {
     private const float FrameBudgetMs = 1000f / 60f;
     private const int Ticks = 2_000;
+    private const int WarmupTicks = 20;
 
     public string Name => "tweens-tick";
 
@@ -26,21 +27,27 @@ public sealed class TweenTickHarness : IHarness
             var runner = new TweenRunner(seed: 1);
             var targets = new Target[count];
             for (var i = 0; i < count; i++) targets[i] = Add(runner, i);
-            for (var i = 0; i < 1_000; i++) runner.Tick(1f / 60f, 1f / 60f); // warm up: JIT tiers, first starts, lists grown
+            // Ticks until the JIT is done, the tweens have started and the lists have grown.
+            var warmup = Warmup.UntilSteady(() => RunTicks(runner, WarmupTicks));
 
-            var watch = new Stopwatch();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Start();
-            for (var i = 0; i < Ticks; i++) runner.Tick(1f / 60f, 1f / 60f);
-            watch.Stop();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (elapsed, allocated) = RunTicks(runner, Ticks);
 
-            var perTickMs = watch.Elapsed.TotalMilliseconds / Ticks;
-            Console.WriteLine($"  {count,5} tweens: {perTickMs * 1000.0,8:0.0} us/tick = {perTickMs / FrameBudgetMs:P2} of a frame, {(double)allocated / Ticks:0.###} bytes/tick");
+            var perTickMs = elapsed.TotalMilliseconds / Ticks;
+            Console.WriteLine($"  {count,5} tweens: {perTickMs * 1000.0,8:0.0} us/tick = {perTickMs / FrameBudgetMs:P2} of a frame, {(double)allocated / Ticks:0.###} bytes/tick; {warmup}");
             failed |= allocated != 0;
             GC.KeepAlive(targets);
         }
         return failed ? 1 : 0;
+    }
+
+    /// <summary>Ticks <paramref name="runner"/> <paramref name="count"/> times; the time taken and the bytes this thread allocated.</summary>
+    private static (TimeSpan Elapsed, long Allocated) RunTicks(TweenRunner runner, int count)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < count; i++) runner.Tick(1f / 60f, 1f / 60f);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static Target Add(TweenRunner runner, int i)

@@ -17,8 +17,7 @@ namespace ProjectWexa.Bench.Window;
 public sealed class WindowFrameRateHarness : IHarness
 {
     private const double BudgetMs = 1000.0 / 60.0;
-    private const int Frames = 600;
-    private const int Warmup = 120;
+    private const int Measured = 480;
 
     public string Name => "window-fps";
     public string Description => "500 widgets in the Raylib window: fps at the 60 fps target and frame time against 16.7 ms (needs a display or xvfb-run)";
@@ -45,40 +44,54 @@ public sealed class WindowFrameRateHarness : IHarness
             using var window = new RaylibWindowHost(new WindowOptions { ContentRoot = host.Assets.ContentRoot });
             var content = new GameHostContent(host, window);
 
-            // One run: capped at 60 for the first half, then uncapped; each half measured after a warm-up.
+            // One run: capped at 60 for the first half, then uncapped; each half measured after a
+            // warm-up that lasts until the JIT has settled (a window frame may allocate, so only
+            // compiling counts).
             host.TargetFrameRate = 60;
+            var phase = Phase.CappedWarmup;
+            var warmup = new Warmup(allocates: true);
+            Warmup? cappedWarmup = null;
+            long measuredFrom = 0, bytesBefore = 0, bytesAfter = 0;
             var capped = new Stopwatch();
             var uncapped = new Stopwatch();
-            long bytesBefore = 0, bytesAfter = 0;
             var screenshot = args.Length == 2 && args[0] == "--screenshot" ? Path.GetFullPath(args[1]) : null;
-            window.Run(content, 2 * Frames, screenshot, afterFrame: n =>
+            window.Run(content, 0, screenshot, afterFrame: n =>
             {
-                if (n == Warmup) capped.Start();
-                else if (n == Frames)
+                switch (phase)
                 {
-                    capped.Stop();
-                    host.TargetFrameRate = 0;
-                }
-                else if (n == Frames + Warmup)
-                {
-                    bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                    uncapped.Start();
-                }
-                else if (n == 2 * Frames)
-                {
-                    uncapped.Stop();
-                    bytesAfter = GC.GetAllocatedBytesForCurrentThread();
+                    case Phase.CappedWarmup when warmup.EndRound():
+                        phase = Phase.Capped;
+                        measuredFrom = n;
+                        capped.Start();
+                        break;
+                    case Phase.Capped when n - measuredFrom == Measured:
+                        capped.Stop();
+                        host.TargetFrameRate = 0;
+                        cappedWarmup = warmup;
+                        warmup = new Warmup(allocates: true);
+                        phase = Phase.UncappedWarmup;
+                        break;
+                    case Phase.UncappedWarmup when warmup.EndRound():
+                        phase = Phase.Uncapped;
+                        measuredFrom = n;
+                        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                        uncapped.Start();
+                        break;
+                    case Phase.Uncapped when n - measuredFrom == Measured:
+                        uncapped.Stop();
+                        bytesAfter = GC.GetAllocatedBytesForCurrentThread();
+                        window.RequestQuit();
+                        break;
                 }
             });
-            const int measured = Frames - Warmup;
-            var bytesPerFrame = (bytesAfter - bytesBefore) / (double)measured;
+            var bytesPerFrame = (bytesAfter - bytesBefore) / (double)Measured;
 
             var stats = window.Renderer.LastStats;
-            var cappedFps = measured / capped.Elapsed.TotalSeconds;
-            var frameMs = uncapped.Elapsed.TotalMilliseconds / measured;
+            var cappedFps = Measured / capped.Elapsed.TotalSeconds;
+            var frameMs = uncapped.Elapsed.TotalMilliseconds / Measured;
             Console.WriteLine($"  {widgets} widgets, {stats.Commands} draw commands in {stats.Batches} batches ({stats.Texts} texts, {stats.Clips} clips), font: {font.Name}, window 540x960");
-            Console.WriteLine($"  capped at 60: {cappedFps:0.0} fps = {cappedFps / 60:0.00} of the target");
-            Console.WriteLine($"  uncapped: {1000 / frameMs:0} fps, {frameMs:0.00} ms per frame = {frameMs / BudgetMs:0.000} x 16.7 ms");
+            Console.WriteLine($"  capped at 60: {cappedFps:0.0} fps = {cappedFps / 60:0.00} of the target ({cappedWarmup})");
+            Console.WriteLine($"  uncapped: {1000 / frameMs:0} fps, {frameMs:0.00} ms per frame = {frameMs / BudgetMs:0.000} x 16.7 ms ({warmup})");
             Console.WriteLine($"  allocated per steady frame: {bytesPerFrame:0.#} bytes");
             return cappedFps >= 57 ? 0 : 1;
         }
@@ -86,6 +99,14 @@ public sealed class WindowFrameRateHarness : IHarness
         {
             Directory.Delete(sprites, recursive: true);
         }
+    }
+
+    private enum Phase
+    {
+        CappedWarmup,
+        Capped,
+        UncappedWarmup,
+        Uncapped,
     }
 
     private static string WriteSprite(string folder, string name, int size)

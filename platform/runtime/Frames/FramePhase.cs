@@ -5,19 +5,22 @@ namespace Platform.Runtime.Frames;
 /// </summary>
 /// <remarks>
 /// This enum is the one place the frame order is written down; every host (headless or window)
-/// runs it through <see cref="FrameLoop"/>:
+/// runs it through <see cref="FrameLoop"/>, which first advances the clock: the real delta,
+/// clamped to <see cref="FrameClock.MaxDeltaTime"/>, scaled by <see cref="FrameClock.TimeScale"/>,
+/// and the frame count. Then:
 /// <list type="number">
-/// <item><see cref="BeginFrame"/>: the clock advances (scaled and unscaled delta, frame count); input is polled.</item>
-/// <item><see cref="Input"/>: the active input module turns pointer state into events.</item>
+/// <item><see cref="BeginFrame"/>: the host polls its pointer source and raises focus and pause changes.</item>
+/// <item><see cref="Input"/>: the active input module turns pointer state into events on the objects hit.</item>
 /// <item><see cref="Start"/>: Start of components enabled since the last frame.</item>
-/// <item><see cref="Update"/>: posts from other threads, then component updates, then waits on Update.</item>
-/// <item><see cref="Tweens"/>: tweens, then animators, timelines and particles.</item>
+/// <item><see cref="Update"/>: posts from other threads (<see cref="MainThreadContext"/>), then component updates, then waits on Update.</item>
+/// <item><see cref="Tweens"/>: the animators, then the tween runner; timelines and particles will run here too.</item>
 /// <item><see cref="LateUpdate"/>: component late updates (deferred model changes are delivered here), then waits on LateUpdate.</item>
 /// <item><see cref="Layout"/>: layout of dirty rects.</item>
-/// <item><see cref="Render"/>: the draw list is built and submitted; end-of-frame waits.</item>
+/// <item><see cref="Render"/>: the draw list is built, then waits on Render. Nothing is drawn yet: the window host submits the list after the whole frame has run, Destroy included.</item>
 /// <item><see cref="Destroy"/>: objects destroyed this frame get their disable and destroy callbacks.</item>
 /// </list>
-/// In every phase the host's own handler runs first and the waits registered for that phase after it.
+/// In every phase the host's own work runs first, then the systems the host ticks in that phase,
+/// then the waits registered for that phase.
 /// </remarks>
 public enum FramePhase
 {

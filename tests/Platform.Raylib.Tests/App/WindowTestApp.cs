@@ -9,7 +9,6 @@ namespace Platform.Raylib.Tests.App;
 /// The child program of the window tests: <c>dotnet Platform.Raylib.Tests.dll SCENE [--frames N]
 /// [--screenshot PATH] [--content DIR]</c> opens the real window, runs one test scene and prints what it
 /// saw as lines on standard output. Raylib's window is process-wide, so each test gets its own process.
-/// <c>desktop ARGS</c> runs the desktop program itself with ARGS.
 /// </summary>
 public static class WindowTestApp
 {
@@ -20,7 +19,6 @@ public static class WindowTestApp
             Console.Error.WriteLine("usage: SCENE [--frames N] [--screenshot PATH] [--content DIR]");
             return 2;
         }
-        if (args[0] == "desktop") return ProjectWexa.Desktop.Program.Main(args[1..]);
         Log.AddSink(new ConsoleLogSink());
         long frames = 5;
         string? screenshot = null;

@@ -30,7 +30,7 @@ public sealed class IdentifierTests
     [Fact]
     public void Two_dynamic_ids_of_one_base_differ_and_each_returns_to_the_base()
     {
-        Identifier patty = typeof(CookedBurgerPatty).ToIdentifier();
+        var patty = typeof(CookedBurgerPatty).ToIdentifier();
         var first = patty.ToDynamic();
         var second = patty.ToDynamic();
 

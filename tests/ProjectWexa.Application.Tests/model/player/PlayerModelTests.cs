@@ -1,4 +1,4 @@
-namespace ProjectWexa.Application.Tests.Model;
+namespace ProjectWexa.Application.Tests.Model.Player;
 
 public class PlayerModelTests
 {

@@ -1,6 +1,6 @@
 using ProjectWexa.Application.Tests.Fixtures;
 
-namespace ProjectWexa.Application.Tests.Aggregates;
+namespace ProjectWexa.Application.Tests.Aggregates.Worlds;
 
 public class WorldSettingsAggregateTests
 {

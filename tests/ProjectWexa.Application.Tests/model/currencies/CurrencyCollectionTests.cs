@@ -1,6 +1,6 @@
 using Kelvrane.Observable;
 
-namespace ProjectWexa.Application.Tests.Model;
+namespace ProjectWexa.Application.Tests.Model.Currencies;
 
 public class CurrencyCollectionTests
 {

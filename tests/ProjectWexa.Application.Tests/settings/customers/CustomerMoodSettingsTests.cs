@@ -1,7 +1,7 @@
 using ProjectWexa.Application.Tests.Fixtures;
 using Xunit;
 
-namespace ProjectWexa.Application.Tests.Model.Customers;
+namespace ProjectWexa.Application.Tests.Settings.Customers;
 
 public sealed class CustomerMoodSettingsTests
 {

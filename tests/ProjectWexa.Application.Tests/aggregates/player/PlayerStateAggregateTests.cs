@@ -1,7 +1,7 @@
 using Newtonsoft.Json.Linq;
 using ProjectWexa.Application.Tests.Fixtures;
 
-namespace ProjectWexa.Application.Tests.Aggregates;
+namespace ProjectWexa.Application.Tests.Aggregates.Player;
 
 public class PlayerStateAggregateTests
 {

@@ -1,7 +1,7 @@
 using ProjectWexa.Application.Tests.Fixtures;
 using static ProjectWexa.Application.Tests.Fixtures.TestSettings;
 
-namespace ProjectWexa.Application.Tests.Aggregates;
+namespace ProjectWexa.Application.Tests.Aggregates.Parts;
 
 public class PartSettingsAggregateTests
 {

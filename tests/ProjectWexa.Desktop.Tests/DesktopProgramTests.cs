@@ -1,7 +1,8 @@
+using Platform.Raylib;
+using Platform.Raylib.Tests;
 using Platform.Rendering;
-using ProjectWexa.Desktop;
 
-namespace Platform.Raylib.Tests;
+namespace ProjectWexa.Desktop.Tests;
 
 /// <summary>The desktop program end to end, in its own process and window.</summary>
 [Collection(WindowCollection.Name)]
@@ -13,7 +14,7 @@ public sealed class DesktopProgramTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     private WindowProcess.Result RunDesktop(params string[] args) =>
-        WindowProcess.Run(["desktop", .. args], start => start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path);
+        WindowProcess.Run(args, start => start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path);
 
     [WindowFact]
     public void Failed_start_up_is_shown_on_screen_logged_to_the_data_folder_and_ends_with_a_failure_code()
@@ -42,7 +43,7 @@ public sealed class DesktopProgramTests : IDisposable
     [WindowFact]
     public void Without_a_display_the_program_says_so_and_opens_nothing()
     {
-        var result = WindowProcess.Run(["desktop", "--frames", "1"], start =>
+        var result = WindowProcess.Run(["--frames", "1"], start =>
         {
             start.Environment.Remove("DISPLAY");
             start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path;
@@ -50,7 +51,7 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(3, result.ExitCode);
         Assert.Contains(DisplayCheck.MissingMessage, result.Errors);
 
-        var unreachable = WindowProcess.Run(["desktop", "--frames", "1"], start =>
+        var unreachable = WindowProcess.Run(["--frames", "1"], start =>
         {
             start.Environment["DISPLAY"] = ":4321";
             start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path;
