@@ -1,7 +1,7 @@
 using Platform.Hosting;
 using ProjectWexa.Desktop;
 
-namespace Platform.Raylib.Tests;
+namespace ProjectWexa.Desktop.Tests;
 
 /// <summary>The desktop program's options, parsed without a window.</summary>
 public sealed class DesktopOptionsTests
