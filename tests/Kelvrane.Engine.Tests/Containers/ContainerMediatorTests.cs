@@ -91,4 +91,68 @@ public sealed class ContainerMediatorTests : IDisposable
             container.Mediator.Deliver([new CollectionChange<Item>(ItemNamed("B"), (CollectionChangeType)7)]));
         Assert.Equal("CollectionChangeType", error.ParamName);
     }
+
+    [Fact]
+    public void Disabling_destroys_every_element_view_and_enabling_rebuilds_them_from_the_active_targets_in_order()
+    {
+        var container = ContainerGame.BaseContainer();
+        _game.Source.Changed.Added(ItemNamed("A"));
+        _game.Source.Changed.Notify();
+        var old = container.GetPresenters()[0];
+
+        container.Deactivate();
+        Assert.Empty(container.GetPresenters());
+        Assert.True(old.SceneObject.IsDestroyPending);
+
+        _game.Source.Items.AddRange([ItemNamed("C"), ItemNamed("B")]);
+        container.Activate();
+        Assert.Equal("C B", Ids(container.GetPresenters()));
+    }
+
+    [Fact]
+    public void Each_activation_listens_to_the_event_the_mediator_names_then()
+    {
+        var container = ContainerGame.BaseContainer();
+        var first = _game.Source.Changed;
+        container.Deactivate();
+        var second = new CollectionChangedEvent<Item>();
+        _game.Source.Changed = second;
+        container.Activate();
+
+        first.Added(ItemNamed("Old"));
+        first.Notify();
+        second.Added(ItemNamed("New"));
+        second.Notify();
+
+        Assert.Equal("New", Ids(container.GetPresenters()));
+        Assert.Empty(first.Event);
+        Assert.Single(second.Event);
+    }
+
+    [Fact]
+    public void The_standard_removal_can_be_cut_short_by_a_rebuild()
+    {
+        var container = ContainerGame.BaseContainer();
+        container.Mediator.StandardRemoval = true;
+        var changed = _game.Source.Changed;
+        changed.Added(ItemNamed("A"));
+        changed.Notify();
+        var view = container.GetPresenters()[0];
+        view.BlockRemoval = true;
+        changed.Removed(ItemNamed("A"));
+        _host.Start(() =>
+        {
+            changed.Notify();
+            return Task.CompletedTask;
+        });
+        _host.StepFrames(3);
+        Assert.False(view.SceneObject.IsDestroyed);
+
+        container.Deactivate();
+        _host.Step();
+        Assert.True(view.SceneObject.IsDestroyed);
+
+        _host.Step();                                          // the removal sees the view gone and ends
+        Assert.Equal(0, _host.Loop.Scheduler.PendingCount);
+    }
 }
