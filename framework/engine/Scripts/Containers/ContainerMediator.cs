@@ -34,8 +34,8 @@ namespace Kelvrane.Engine;
 /// removal is running is no longer one of the container's views: <see cref="GetPresenters"/>, the
 /// Added test and later removals skip it, so an item added again meanwhile gets a new view. Views
 /// found destroyed are dropped from the lists at the end of the frame that destroyed them (or at
-/// the next look, whichever comes first). Main thread only; a batch allocates nothing but the
-/// views it makes.
+/// the next look, whichever comes first). Main thread only; handling a batch allocates nothing
+/// of its own (the views it makes and the removals it starts do).
 /// </para>
 /// </remarks>
 public abstract class ContainerMediator<TChangeTarget, TMediator, TPresenter, TAdditionalData> : Mediator<TPresenter, TAdditionalData>
@@ -167,6 +167,7 @@ public abstract class ContainerMediator<TChangeTarget, TMediator, TPresenter, TA
                 _builtChangesCache[change.Target] = type;
             }
             DropDestroyed(_dynamicPresenters);
+            DropDestroyed(_removing);
             for (var i = 0; i < _batchOrder.Count; i++)
             {
                 var target = _batchOrder[i];
