@@ -79,6 +79,9 @@ public sealed class UIController : IUIController
 
     public event Action? OnApplicationResume;
 
+    /// <summary>The screens on show, bottom first; for tests.</summary>
+    internal IReadOnlyList<Presenter> ActivePresenters => _activePresenters;
+
     // ---- set-up
 
     public async Task CreateViewAsync()
