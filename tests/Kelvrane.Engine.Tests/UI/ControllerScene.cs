@@ -121,6 +121,16 @@ public sealed class ControllerScene : IDisposable
     public Task Show(Template template, PresentationParams? parameters = null) =>
         Host.Start(() => Controller.PresentTemplate(template, CancellationToken.None, parameters));
 
+    /// <summary>
+    /// Runs <paramref name="action"/> in the host's flow: what it starts resumes in the host's
+    /// frames, not on the test runner's context.
+    /// </summary>
+    public void Run(Action action) => Host.Start(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     /// <summary>The instance of <paramref name="template"/> under the canvas.</summary>
     public T Instance<T>(Template template) where T : Presenter =>
         Canvas.Find(template.Name + "(Clone)")?.GetComponent<T>() ?? throw new InvalidOperationException($"No instance of {template.Name}.");
