@@ -13,7 +13,27 @@ public sealed class UIControllerTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    // ---- the loading screen
+    // ---- the root and the loading screen
+
+    [Fact]
+    public void The_view_is_created_once_the_presenter_root_exists_and_the_screens_are_made_under_it()
+    {
+        _scene.Config.PresenterRootName = "Screens";
+        _scene.Entry(Screen("Loading"));
+        _scene.Start();
+        _scene.Step(3);
+        Assert.False(_scene.ViewCreation.IsCompleted);
+
+        var root = new SceneObject("Screens", _scene.Canvas);
+        _scene.Step();
+
+        Assert.True(_scene.ViewCreation.IsCompletedSuccessfully);
+        Assert.Same(root, _scene.Config.PresenterTransformParent);
+        Assert.Equal("Loading(Clone)", Assert.Single(root.Children).Name);
+        _scene.Step();
+        Assert.True(root.Children[0].GetComponent<ScriptedScreen>()!.IsPresenting);
+        Assert.Null(_scene.Canvas.Find("Loading(Clone)"));
+    }
 
     [Fact]
     public void A_loading_screen_that_is_also_bound_has_one_instance_and_hiding_it_twice_is_no_error()
