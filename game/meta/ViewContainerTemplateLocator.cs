@@ -1,3 +1,4 @@
+using Kelvrane.Engine;
 using Platform.Scene;
 
 namespace ProjectWexa.Engine;
@@ -6,7 +7,7 @@ namespace ProjectWexa.Engine;
 /// Picks the template of a collection element by its model id from a <see cref="ViewMapping"/>:
 /// the template source of the part views, order parts, plate products, world cards and upgrade cards.
 /// </summary>
-public sealed class ViewContainerTemplateLocator
+public sealed class ViewContainerTemplateLocator : IContainerInstantiator
 {
     /// <summary>The base of the element views' object names.</summary>
     public string BaseName { get; init; } = string.Empty;
@@ -27,4 +28,7 @@ public sealed class ViewContainerTemplateLocator
             if (string.Equals(entry.ModelId, identifier, StringComparison.Ordinal)) return entry.Template;
         return mappings[0].Template;
     }
+
+    // An empty mapping has no template to give: the container's copy of "none" fails there, naming the container.
+    Template IContainerInstantiator.GetTemplate(string identifier) => GetTemplate(identifier)!;
 }

@@ -1,0 +1,204 @@
+using Kelvrane.Dependency;
+using Kelvrane.Engine;
+using Kelvrane.Save;
+using Platform.Runtime.Logging;
+using Platform.Scene;
+using ProjectWexa.Application;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>
+/// The game's composition root: the one active bootstrapper asset. It holds every configuration
+/// of the game, declares the complete ordered list of the game's services, aggregates and
+/// commands (<see cref="Dependencies"/>), and runs the game's own start-up steps: the consent
+/// record, the consent wait, the static screens, the end of the loading screen and the data version.
+/// </summary>
+/// <remarks>
+/// <para>
+/// Nothing else in the game creates services; views reach them through
+/// <see cref="GameBootsrapper.DependencyService"/>. The configuration properties are set before
+/// the start-up, by <see cref="ProjectWexaContent"/> from the content folder, or by a test.
+/// </para>
+/// <para>
+/// What is made when: in pre-game creation the save service; the analytics aggregate with its two
+/// handlers if consent was saved earlier; the game-analytics service; then the four pre-UI entries
+/// (localization, the UI controller, whose factory makes the event dispatcher and the updater, and
+/// the coroutine service). Then the consent wait. Then, in post-game creation, the post-UI entries
+/// in list order: the remote-settings entry is the first that reads settings, and the player is
+/// loaded after it, by the debug service.
+/// </para>
+/// </remarks>
+public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexaBootsrapper>, IDependencyList
+{
+    private ComplianceSettings _complianceSettings = new();
+    private bool _isGDPRComplianceResolved;
+    private Action? _gdprComplianceAccepted;
+
+    public ProjectWexaBootsrapper()
+    {
+        Name = nameof(ProjectWexaBootsrapper);
+        IsActive = true;
+    }
+
+    // ---- configuration, in the order the root declares it
+
+    public EngineLocalizationConfiguration LocalizationConfiguration { get; set; } = new("en");
+    public SaveConfiguration SavingConfiguration { get; set; } = new() { Id = "ProjectWexa" };
+    public EngineSettingsConfiguration[] SettingConfiguration { get; set; } = [];
+    public UIConfiguration UiConfiguration { get; set; } = new();
+    public TutorialConfiguration TutorialConfiguration { get; set; } = new();
+
+    /// <summary>The template of the consent notice presented by the consent wait.</summary>
+    public Template? GdprNotice { get; set; }
+
+    public EngineJsonSettings EngineJsonSettings { get; set; } = new();
+
+    /// <summary>The expected player data version: given to the player load and saved under "DataVersion".</summary>
+    public DataVersion ClientDataVersion { get; set; } = new();
+
+    // ---- what the host gives the root
+
+    /// <summary>Makes the save backend of the save service; the save files in the data folder by default.</summary>
+    public Func<ISaveGame> SaveGameFactory { get; set; } = () => new SaveGameWrapper();
+
+    /// <summary>Whether this run is a development build (the program's build and <c>--dev</c>).</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>The game's version text, from the assembly.</summary>
+    public string Version { get; set; } = GameVersion.Text;
+
+    // ---- run-time state
+
+    /// <summary>The consent record last loaded.</summary>
+    public ComplianceSettings Compliance => _complianceSettings;
+
+    /// <summary>Whether the consent event has fired in this run.</summary>
+    public bool IsGDPRComplianceResolved => _isGDPRComplianceResolved;
+
+    /// <summary>Raised once per run when consent is known: at pre-game creation for a player who accepted before, else when the notice is accepted.</summary>
+    public event Action GDPRComplianceAccepted
+    {
+        add => AtomicAdd(ref _gdprComplianceAccepted, value);
+        remove => AtomicRemove(ref _gdprComplianceAccepted, value);
+    }
+
+    /// <summary>A new list on every call: the head, then <see cref="Services"/>, then <see cref="Commands"/>.</summary>
+    public IReadOnlyList<DependencyInfo> Dependencies
+    {
+        get
+        {
+            var list = new List<DependencyInfo>(Head.Length + Services.Length + Commands.Length);
+            list.AddRange(Head);
+            list.AddRange(Services);
+            list.AddRange(Commands);
+            return list;
+        }
+    }
+
+    /// <summary>
+    /// Pre-game creation: the container, the consent handlers, the saved consent record (firing
+    /// the consent event at once when it was given earlier), the game-analytics service, then the
+    /// pre-UI entries with their share of the loading progress.
+    /// </summary>
+    public override async Task PreGameCreation()
+    {
+        dependencyService = (DependencyService)DependencyServiceFactory();
+
+        GDPRComplianceAccepted -= InitializeAttributionService;
+        GDPRComplianceAccepted += InitializeAttributionService;
+        GDPRComplianceAccepted -= SetAnalyticsGDPRState;
+        GDPRComplianceAccepted += SetAnalyticsGDPRState;
+
+        var saveService = dependencyService.Resolve<ISaveService>();
+        _complianceSettings = LoadCompliance(saveService);
+        if (_complianceSettings.IsGDPRCompliant && !_isGDPRComplianceResolved)
+        {
+            _isGDPRComplianceResolved = true;
+            _gdprComplianceAccepted?.Invoke();
+        }
+
+        ResolveGameMetrics(dependencyService);
+
+        await RegisterDependencies(dependencyService);
+    }
+
+    /// <summary>
+    /// Post-game creation: the consent wait, the post-UI entries, the static screens, the end of
+    /// the loading screen, the data version, and the application's hidden and resumed events.
+    /// </summary>
+    public override async Task PostGameCreation()
+    {
+        await WaitForGDPRConsent();
+        await base.PostGameCreation();
+        var container = DependencyService!;
+        var controller = await container.ResolveAsync<IUIController>();
+        controller.CreateStaticPresenters();
+        controller.HideLoadingScreen();
+        container.Resolve<ISaveService>().Save(DataVersion.SaveKey, ClientDataVersion);
+        HookApplicationEvents(container, controller);
+    }
+
+    /// <summary>
+    /// The consent wait: loads the record again and, when consent was not given, presents the
+    /// consent notice and waits for Accept; fires the consent event if it has not fired, and
+    /// saves the record.
+    /// </summary>
+    public async Task WaitForGDPRConsent()
+    {
+        var container = DependencyService!;
+        var saveService = container.Resolve<ISaveService>();
+        _complianceSettings = LoadCompliance(saveService);
+        if (!_complianceSettings.IsGDPRCompliant)
+        {
+            var controller = await container.ResolveAsync<IUIController>();
+            var notice = GdprNotice ?? throw new InvalidOperationException("The composition root has no consent notice template (GdprNotice).");
+            await controller.PresentTemplate(notice, CancellationToken.None, null);
+            _complianceSettings.IsGDPRCompliant = true;
+        }
+        if (!_isGDPRComplianceResolved)
+        {
+            _isGDPRComplianceResolved = true;
+            _gdprComplianceAccepted?.Invoke();
+        }
+        saveService.Save(ComplianceSettings.SaveKey, _complianceSettings);
+    }
+
+    /// <summary>An empty editor validation hook.</summary>
+    public void OnValidate() { }
+
+    private static ComplianceSettings LoadCompliance(ISaveService saveService) =>
+        saveService.TryLoad<ComplianceSettings>(ComplianceSettings.SaveKey, out var saved) && saved is not null ? saved : new ComplianceSettings();
+
+    /// <summary>A component of type <typeparamref name="T"/> on a new persistent object named after the type, switched off unless <paramref name="asActive"/>.</summary>
+    private static T CreatePersistent<T>(bool asActive) where T : Component, new()
+    {
+        var owner = new SceneObject(typeof(T).Name);
+        if (!asActive) owner.SetActive(false);
+        SceneObject.DontDestroyOnLoad(owner);
+        return owner.AddComponent<T>();
+    }
+
+    private static void AtomicAdd(ref Action? field, Action value)
+    {
+        Action? seen, next;
+        do
+        {
+            seen = field;
+            next = (Action?)Delegate.Combine(seen, value);
+        }
+        while (Interlocked.CompareExchange(ref field, next, seen) != seen);
+    }
+
+    private static void AtomicRemove(ref Action? field, Action value)
+    {
+        Action? seen, next;
+        do
+        {
+            seen = field;
+            next = (Action?)Delegate.Remove(seen, value);
+        }
+        while (Interlocked.CompareExchange(ref field, next, seen) != seen);
+    }
+
+    private static void LogStep(string message) => Log.Info(message);
+}
