@@ -4,6 +4,7 @@ using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
+using ProjectWexa.Engine;
 
 namespace ProjectWexa.Desktop;
 
@@ -56,6 +57,18 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The start-up: the composition root is filled from the content folder and registered as the
+    /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
+    /// content ends on the error panel like any other failed start.
+    /// </summary>
+    private static Task StartGame(GameHost host)
+    {
+        ProjectWexaContent.Register(host);
+        Log.Info($"ProjectWexa {GameVersion.Text}");
+        return GameBootsrapper.InitializeGame();
+    }
+
     private static int Run(CommandLine commandLine, string? logPath)
     {
         Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
@@ -80,7 +93,7 @@ public static class Program
             {
                 LogPath = logPath,
             };
-            game.Start(GameBootsrapper.InitializeGame);
+            game.Start(() => StartGame(host));
             window.Run(game, commandLine.Frames, commandLine.ScreenshotPath);
             return game.StartupError is null ? 0 : 1;
         }

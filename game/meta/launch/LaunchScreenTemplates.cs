@@ -25,9 +25,9 @@ public static class LaunchScreenTemplates
     public const float SplashFadeSeconds = 0.3f;
 
     /// <summary>The loading screen: the burger mark, the title and a bar that follows the start-up.</summary>
-    public static Template Loading(GameArt art) => new(LoadingName, screen =>
+    public static Template<LoadingScreenPresenter> Loading(GameArt art) => new(LoadingName, screen =>
     {
-        Backdrop(screen, art);
+        Backdrop(screen);
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
         BurgerMark.Build(content, art, 420, new Vector2(0, 250)).AddComponent<IdleBob>();
         Title(content, art, new Vector2(0, -40));
@@ -43,35 +43,35 @@ public static class LaunchScreenTemplates
         var caption = GameWidgets.Centered(content, "Caption", new Vector2(720, 70), new Vector2(0, -410));
         GameWidgets.Label(caption, art, "Warming up the grill...", 40, GamePalette.SoftText);
 
-        screen.AddComponent(new LoadingScreenPresenter { ProgressSlider = slider });
+        screen.AddComponent(new LoadingScreenPresenter { ProgressSlider = slider, StaticIdentifier = TypeReference.Of<LoadingScreenPresenter>() });
     });
 
     /// <summary>The consent notice: a card over a dimmed screen with what is recorded, the two links and Accept.</summary>
-    public static Template Consent(GameArt art) => new(ConsentName, screen =>
+    public static Template<GDPRPresenter> Consent(GameArt art) => new(ConsentName, screen =>
     {
         screen.Transform.StretchToParent();
         screen.AddComponent(new Image { Color = Color.Black.WithAlpha(0.45f), RaycastTarget = true });
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
 
-        var card = GameWidgets.Centered(content, "Card", new Vector2(920, 1120), Vector2.Zero);
+        var card = GameWidgets.Centered(content, "Card", new Vector2(920, 1000), Vector2.Zero);
         GameWidgets.Shadow(card, art, drop: 20f, opacity: 0.45f);
         GameWidgets.Rounded(card, art, GamePalette.Cell, 56f, raycast: true);
 
-        var header = LocalizedText(card, art, "Header", LocalizationConstants.GDPR_NOTICE_HEADER, new Vector2(800, 110), new Vector2(0, 430), 64, bold: true);
+        var header = LocalizedText(card, art, "Header", LocalizationConstants.GDPR_NOTICE_HEADER, new Vector2(800, 110), new Vector2(0, 385), 64, bold: true);
         header.Alignment = TextAnchor.MiddleCenter;
-        var description = LocalizedText(card, art, "Description", LocalizationConstants.GDPR_NOTICE_DESCRIPTION, new Vector2(800, 420), new Vector2(0, 130), 40);
+        var description = LocalizedText(card, art, "Description", LocalizationConstants.GDPR_NOTICE_DESCRIPTION, new Vector2(800, 340), new Vector2(0, 150), 40);
         description.Alignment = TextAnchor.UpperCenter;
         description.LineSpacing = 1.15f;
 
-        var privacy = LinkLine(card, art, "PrivacyPolicy", LocalizationConstants.PRIVACY_POLICY_LINK, -150, out var privacyButton);
-        var terms = LinkLine(card, art, "TermsOfService", LocalizationConstants.TERMS_OF_SERVICE_LINK, -235, out var termsButton);
+        var privacy = LinkLine(card, art, "PrivacyPolicy", LocalizationConstants.PRIVACY_POLICY_LINK, -75, out var privacyButton);
+        var terms = LinkLine(card, art, "TermsOfService", LocalizationConstants.TERMS_OF_SERVICE_LINK, -155, out var termsButton);
 
-        var fallbackOwner = GameWidgets.Centered(card, "LinkAddress", new Vector2(820, 60), new Vector2(0, -310));
+        var fallbackOwner = GameWidgets.Centered(card, "LinkAddress", new Vector2(820, 60), new Vector2(0, -228));
         var fallback = GameWidgets.Label(fallbackOwner, art, "", 32, GamePalette.Secondary);
         fallback.SceneObject.SetActive(false);
 
-        var accept = GameWidgets.Button(card, art, "AcceptButton", "Accept", new Vector2(560, 150), new Vector2(0, -440), GamePalette.Primary, GamePalette.PrimaryEdge);
+        var accept = GameWidgets.Button(card, art, "AcceptButton", "Accept", new Vector2(560, 150), new Vector2(0, -365), GamePalette.Primary, GamePalette.PrimaryEdge);
 
         screen.AddComponent(Fade(new AnimatorController(ConsentName), shownOnEnable: true));
         screen.AddComponent(new GDPRPresenter
@@ -86,9 +86,9 @@ public static class LaunchScreenTemplates
     });
 
     /// <summary>The splash screen: the burger mark, the title and the Play button; it fades in at "Show" and out at "ExitTrigger".</summary>
-    public static Template Splash(GameArt art) => new(SplashName, screen =>
+    public static Template<SplashScreenPresenter> Splash(GameArt art) => new(SplashName, screen =>
     {
-        Backdrop(screen, art);
+        Backdrop(screen);
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
         BurgerMark.Build(content, art, 520, new Vector2(0, 330)).AddComponent<IdleBob>();
@@ -100,7 +100,12 @@ public static class LaunchScreenTemplates
         var label = play.SceneObject.Find("Face/Text")!.GetComponent<Text>();
 
         screen.AddComponent(Fade(new AnimatorController(SplashName), shownOnEnable: false));
-        screen.AddComponent(new SplashScreenPresenter { PlayButton = play, PlayButtonText = label });
+        screen.AddComponent(new SplashScreenPresenter
+        {
+            PlayButton = play,
+            PlayButtonText = label,
+            StaticIdentifier = TypeReference.Of<SplashScreenPresenter>(),
+        });
     });
 
     /// <summary>
@@ -137,7 +142,10 @@ public static class LaunchScreenTemplates
         return new Animator { Controller = controller, LogWarnings = false };
     }
 
-    private static void Backdrop(SceneObject screen, GameArt art)
+    /// <summary>The three templates, for the asset registry, where the UI configuration file finds them by name.</summary>
+    public static IReadOnlyList<Template> All(GameArt art) => [Loading(art), Consent(art), Splash(art)];
+
+    private static void Backdrop(SceneObject screen)
     {
         screen.Transform.StretchToParent();
         screen.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });

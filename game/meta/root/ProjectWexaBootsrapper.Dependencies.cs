@@ -8,7 +8,9 @@ using Kelvrane.Settings;
 using Kelvrane.Tutorial;
 using Platform.Runtime.Logging;
 using ProjectWexa.Application;
+using ProjectWexa.Application.Analytics;
 using ProjectWexa.Application.Common;
+using ProjectWexa.Engine.VFX;
 using static Kelvrane.Dependency.DependencyResolveOrder;
 
 namespace ProjectWexa.Engine;
@@ -40,6 +42,7 @@ public sealed partial class ProjectWexaBootsrapper
         new DependencyInfo<ISettingsService>(_ => CreateSettingsService(), PostUIInitialize),
         new DependencyInfo<IEventDispatcher>(_ => new EventDispatcher(), PostUIInitialize),
         new DependencyInfo<ITutorialService>(c => new TutorialService(TutorialConfiguration.TutorialStages, c.Resolve<ISaveService>()), PostUIInitialize),
+        new DependencyInfo<VFXPlayer>(c => VFXPlayer.Create(VFXConfiguration, c), PostUIInitialize),
         new DependencyInfo<IUpdaterService>(_ => CreatePersistent<UpdaterService>(true), PreUIInitialize),
         new DependencyInfo<ICoroutineService>(_ => CreatePersistent<CoroutineService>(true), PreUIInitialize),
         new DependencyInfo<PlayerStateAggregate>(c => new PlayerStateAggregate(c.Resolve<SettingsAggregate>(), c.Resolve<WorldSettingsAggregate>()), Lazy),

@@ -4,6 +4,7 @@ using Kelvrane.Save;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using ProjectWexa.Application;
+using ProjectWexa.Engine.VFX;
 
 namespace ProjectWexa.Engine;
 
@@ -47,6 +48,7 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     public EngineSettingsConfiguration[] SettingConfiguration { get; set; } = [];
     public UIConfiguration UiConfiguration { get; set; } = new();
     public TutorialConfiguration TutorialConfiguration { get; set; } = new();
+    public VFXConfiguration VFXConfiguration { get; set; } = new();
 
     /// <summary>The template of the consent notice presented by the consent wait.</summary>
     public Template? GdprNotice { get; set; }
@@ -104,11 +106,6 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     {
         dependencyService = (DependencyService)DependencyServiceFactory();
 
-        GDPRComplianceAccepted -= InitializeAttributionService;
-        GDPRComplianceAccepted += InitializeAttributionService;
-        GDPRComplianceAccepted -= SetAnalyticsGDPRState;
-        GDPRComplianceAccepted += SetAnalyticsGDPRState;
-
         var saveService = dependencyService.Resolve<ISaveService>();
         _complianceSettings = LoadCompliance(saveService);
         if (_complianceSettings.IsGDPRCompliant && !_isGDPRComplianceResolved)
@@ -116,8 +113,6 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
             _isGDPRComplianceResolved = true;
             _gdprComplianceAccepted?.Invoke();
         }
-
-        ResolveGameMetrics(dependencyService);
 
         await RegisterDependencies(dependencyService);
     }
@@ -135,7 +130,6 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
         controller.CreateStaticPresenters();
         controller.HideLoadingScreen();
         container.Resolve<ISaveService>().Save(DataVersion.SaveKey, ClientDataVersion);
-        HookApplicationEvents(container, controller);
     }
 
     /// <summary>
