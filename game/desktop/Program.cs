@@ -20,6 +20,9 @@ public static class Program
 {
     public const string LogFileName = "ProjectWexa.log";
 
+    /// <summary>The environment variable naming another content folder than the one beside the program, to try changed content without a build.</summary>
+    public const string ContentDirVariable = "PROJECTWEXA_CONTENT_DIR";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var optionError);
@@ -85,6 +88,11 @@ public static class Program
             {
                 IsDevelopmentBuild = commandLine.DevelopmentBuild,
             };
+            if (Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } content)
+            {
+                host.Assets.ContentRoot = Path.GetFullPath(content);
+                Log.Info($"Content from {host.Assets.ContentRoot}");
+            }
             if (host.IsDevelopmentBuild) Log.Info("Development build");
             if (commandLine.SafeArea != ScreenInsets.None) Log.Info($"Safe-area insets in pixels: {commandLine.SafeArea}");
             using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
