@@ -65,7 +65,7 @@ public static class Program
     /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
     /// content ends on the error panel like any other failed start.
     /// </summary>
-    private static Task StartGame(GameHost host)
+    internal static Task StartGame(GameHost host)
     {
         ProjectWexaContent.Register(host);
         Log.Info($"ProjectWexa {GameVersion.Text}");
