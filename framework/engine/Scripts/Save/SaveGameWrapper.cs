@@ -24,11 +24,13 @@ public sealed class SaveGameWrapper : ISaveGame
     }
 
     /// <summary>
-    /// A backend over this machine's folders whose encoded entries use the key derivation count
-    /// of <paramref name="configuration"/>; the store is then made with the same configuration.
+    /// A backend whose encoded entries use the key derivation count of <paramref name="configuration"/>;
+    /// the store is then made with the same configuration.
     /// </summary>
-    public SaveGameWrapper(SaveConfiguration configuration)
-        : this(new SaveGameFiles(SaveGameFolders.FromEnvironment(), configuration.EffectiveKeyDerivationIterations))
+    /// <param name="configuration">The save configuration of the store this backend serves.</param>
+    /// <param name="folders">The folders; null: this machine's (see <see cref="SaveGameFolders.FromEnvironment"/>).</param>
+    public SaveGameWrapper(SaveConfiguration configuration, SaveGameFolders? folders = null)
+        : this(new SaveGameFiles(folders ?? SaveGameFolders.FromEnvironment(), configuration.EffectiveKeyDerivationIterations))
     {
     }
 
