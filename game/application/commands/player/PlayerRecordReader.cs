@@ -23,6 +23,7 @@ internal sealed class PlayerRecordReader
     private readonly ISettingsService _settingsService;
     private readonly UpgradeSettingsAggregate _upgradeSettingsAggregate;
     private int _repairs;
+    private List<World>? _worlds;
 
     public PlayerRecordReader(ISettingsService settingsService, UpgradeSettingsAggregate upgradeSettingsAggregate)
     {
@@ -39,6 +40,7 @@ internal sealed class PlayerRecordReader
     public int Read(PlayerModel model, string text)
     {
         _repairs = 0;
+        _worlds = _settingsService.Get<WorldSettings>()?.Worlds;
         Fill(model, Parse(text));
         FitToSettings(model);
         return _repairs;
@@ -325,8 +327,7 @@ internal sealed class PlayerRecordReader
     /// <summary>A world the game can open and play: listed in the world settings (when there are any) and with upgrade settings.</summary>
     private bool IsKnownWorld(string worldId)
     {
-        var worlds = _settingsService.Get<WorldSettings>()?.Worlds;
-        if (worlds != null && !worlds.Exists(world => world.Id == worldId))
+        if (_worlds != null && !_worlds.Exists(world => world?.Id == worldId))
         {
             return false;
         }

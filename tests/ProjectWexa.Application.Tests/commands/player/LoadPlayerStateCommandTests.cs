@@ -280,6 +280,26 @@ public class LoadPlayerStateCommandTests
         UsablePlayer.Check(services, () => new PlayerServices(saveGame: services.SaveGame));
     }
 
+    [Theory]
+    [InlineData("Player\u0000Model")]
+    [InlineData("PlayerModel ")]
+    [InlineData("playermodel")]
+    public void A_record_under_a_damaged_key_is_left_as_it_is_and_the_player_starts_fresh(string damagedKey)
+    {
+        var services = new PlayerServices(saveGame: PlayerServices.SavedTexts(new Dictionary<string, string>
+        {
+            ["DataVersion"] = "{\"PlayerDataVersion\": " + PlayerServices.DataVersionNumber + "}",
+            [damagedKey] = SavedPlayer,
+        }));
+
+        var player = services.Load();
+        services.SavePlayer.Execute();
+
+        Assert.Equal(1, player.CurrentLevel);
+        Assert.Equal(SavedPlayer, services.SaveGame.Load(PlayerServices.SaveId, false, null, null, default)[damagedKey]);
+        UsablePlayer.Check(services, () => new PlayerServices(saveGame: services.SaveGame));
+    }
+
     [Fact]
     public void A_repaired_record_loaded_again_before_any_save_keeps_one_copy()
     {
