@@ -8,6 +8,7 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using Platform.Layout;
+using Platform.Timeline;
 using Platform.Tweens;
 
 namespace Platform.Hosting;
@@ -19,7 +20,8 @@ namespace Platform.Hosting;
 /// <remarks>
 /// Per frame (the order is <see cref="FramePhase"/>'s): BeginFrame polls the pointer source and
 /// raises focus and pause changes; Input runs the input module; Start runs pending starts;
-/// Update ticks behaviours; Tweens ticks the systems added with <see cref="AddSystem"/>;
+/// Update ticks behaviours; Tweens ticks the systems added with <see cref="AddSystem"/> (the
+/// animators, the tween runner and the timelines, in that order, come first);
 /// LateUpdate ticks late behaviours; Layout lays out rects; Render builds <see cref="DrawList"/>;
 /// Destroy removes what was destroyed this frame. Systems added to any other phase run after the
 /// host's own work of that phase. The headless host steps this with a manual clock; the window
@@ -61,6 +63,8 @@ public class GameHost : IDisposable
         AddSystem(FramePhase.Tweens, Animators);
         TweenRunner = new TweenRunner();
         AddSystem(FramePhase.Tweens, TweenRunner);
+        Timelines = new TimelineSystem();
+        AddSystem(FramePhase.Tweens, Timelines);
 
         Loop.SetHandler(FramePhase.BeginFrame, BeginFrame);
         Loop.SetHandler(FramePhase.Input, RunInput);
@@ -93,6 +97,9 @@ public class GameHost : IDisposable
 
     /// <summary>Advances the tweens, after the animators, in the Tweens phase; current wherever this host is.</summary>
     public TweenRunner TweenRunner { get; }
+
+    /// <summary>Advances the playing timeline directors, after the tweens, in the Tweens phase.</summary>
+    public TimelineSystem Timelines { get; }
 
     /// <summary>Where pointer state comes from; polled at the start of every frame. None: no pointer input.</summary>
     public IPointerSource? PointerSource { get; set; }

@@ -13,6 +13,8 @@ namespace ProjectWexa.Application;
 /// so code reacting to the removal in the same frame finds it. <c>Clear()</c> empties the
 /// collection without recording anything. <see cref="Notify"/> first lets every present model,
 /// then every removed one, deliver its own changes, and only then delivers the batch.
+/// The class keeps the namespace of the game's models, which are held in it; it lives in the
+/// core library so that the engine's view containers can follow one.
 /// </remarks>
 public class ObservableNotifiableDictionary<TValue> : KeyedCollection<Identifier, TValue>, INotifiable
     where TValue : class, IIdentifiable, INotifiable

@@ -1,0 +1,28 @@
+using Kelvrane.Engine;
+using ProjectWexa.Application.Analytics;
+
+namespace ProjectWexa.Game.Tests.Tutorial;
+
+/// <summary>The analytics fan-out and the tutorial completion handler as one recorder of the calls the stages make.</summary>
+public sealed class RecordingAnalytics : ISimpleAnalyticsService, ITutorialAnalyticsHandler
+{
+    /// <summary>The ids of the custom events, in order.</summary>
+    public List<string> CustomEvents { get; } = new();
+
+    /// <summary>The completion events, in order.</summary>
+    public List<(string ContentId, bool Success)> Completions { get; } = new();
+
+    public void SendCustomEvent(string eventId) => CustomEvents.Add(eventId);
+
+    public void SendCustomEvent(string eventId, float value) => CustomEvents.Add(eventId);
+
+    public void LogCompleteTutorialEvent(string contentId, bool success) => Completions.Add((contentId, success));
+
+    public void SendInAppPurchaseEvent(string currencyType, int centsSpent, string itemName, string itemType, string purchaseSource) =>
+        throw new InvalidOperationException("Tutorial stages send no purchases.");
+
+    public void SendResourceEvent(ResourceFlowType flowType, string currencyName, float amount, string itemName, string itemType) =>
+        throw new InvalidOperationException("Tutorial stages send no resource events.");
+
+    public void SetGDPR(bool state) => throw new InvalidOperationException("Tutorial stages do not set the consent.");
+}
