@@ -8,7 +8,7 @@ namespace Kelvrane.Save;
 /// <remarks>
 /// The values are configuration data of the game's composition root; none is given in code.
 /// When <see cref="Encode"/> is on, <see cref="Password"/> must be set and the backend encrypts
-/// the entry with it.
+/// the entry with a key derived from it in <see cref="KeyDerivationIterations"/> rounds.
 /// </remarks>
 public struct SaveConfiguration
 {
@@ -26,4 +26,15 @@ public struct SaveConfiguration
 
     /// <summary>The folder the backend stores the entry in.</summary>
     public SaveGamePath Path;
+
+    /// <summary>
+    /// The PBKDF2 iteration count of an encoded entry, used for writing and for reading (a file
+    /// never chooses its own); 0 means <see cref="Platform.Runtime.Saves.SaveGameFiles.DefaultKeyDerivationIterations"/>.
+    /// Changing it makes entries encoded under the old count unreadable.
+    /// </summary>
+    public int KeyDerivationIterations;
+
+    /// <summary><see cref="KeyDerivationIterations"/>, or the default when it is not set.</summary>
+    public readonly int EffectiveKeyDerivationIterations =>
+        KeyDerivationIterations > 0 ? KeyDerivationIterations : Platform.Runtime.Saves.SaveGameFiles.DefaultKeyDerivationIterations;
 }

@@ -128,7 +128,12 @@ public sealed class SaveService : ISaveService
         try
         {
             var loaded = SaveGame.Load(c.Id, c.Encode, c.Password, c.Encoding, c.Path);
-            return loaded is null ? new Dictionary<string, string>() : new Dictionary<string, string>(loaded);
+            var saves = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (loaded is null) return saves;
+            // A key without text holds nothing a load could read.
+            foreach (var pair in loaded)
+                if (pair.Value is not null) saves[pair.Key] = pair.Value;
+            return saves;
         }
         catch (SaveGameCorruptException corrupt)
         {

@@ -6,7 +6,13 @@ namespace Platform.Runtime.Json;
 public sealed class JsonTypeNotAllowedException : JsonSerializationException
 {
     public JsonTypeNotAllowedException(string typeName)
-        : base($"The JSON type name '{typeName}' is not an allowed type here.")
+        : this(typeName, $"The JSON type name '{typeName}' is not an allowed type here.")
+    {
+    }
+
+    /// <summary>The refusal with a message that says where the name was found.</summary>
+    public JsonTypeNotAllowedException(string typeName, string message)
+        : base(message)
     {
         TypeName = typeName;
     }

@@ -13,12 +13,15 @@ namespace Platform.Runtime.Saves;
 /// before the tag is authenticated too, so a changed iteration count or salt fails to decrypt.
 /// Deriving a key is slow on purpose, so the key of each file is kept (by file path) once derived:
 /// later writes of that file reuse its salt and key with a fresh nonce, and pay for it once per session.
+/// The iteration count is the configured one, for writing and for reading: a file whose header
+/// names another count is refused before any key is derived, so a damaged or crafted file cannot
+/// make the start-up spend minutes deriving a key.
 /// </remarks>
 internal sealed class SaveGameCipher
 {
-    internal const int Iterations = 200_000;
+    internal const int DefaultIterations = 200_000;
     internal const int MinIterations = 100_000;
-    private const int MaxIterations = 10_000_000;
+    internal const int MaxIterations = 10_000_000;
     private const byte Version = 1;
     private const int SaltSize = 16;
     private const int NonceSize = 12;
@@ -29,6 +32,19 @@ internal sealed class SaveGameCipher
     private const int HeaderSize = AuthenticatedHeaderSize + TagSize;
 
     private readonly Dictionary<string, DerivedKey> _keys = new(StringComparer.Ordinal);
+    private readonly int _iterations;
+
+    /// <param name="iterations">The PBKDF2 iteration count of every file, from the save configuration.</param>
+    /// <exception cref="ArgumentOutOfRangeException">The count is below <see cref="MinIterations"/> or above <see cref="MaxIterations"/>.</exception>
+    public SaveGameCipher(int iterations = DefaultIterations)
+    {
+        if (iterations < MinIterations || iterations > MaxIterations)
+            throw new ArgumentOutOfRangeException(nameof(iterations), iterations, $"The save key derivation count must be from {MinIterations} to {MaxIterations}.");
+        _iterations = iterations;
+    }
+
+    /// <summary>The configured PBKDF2 iteration count.</summary>
+    public int Iterations => _iterations;
 
     private sealed record DerivedKey(string Password, byte[] Salt, int Iterations, byte[] Key);
 
@@ -39,7 +55,7 @@ internal sealed class SaveGameCipher
     public byte[] Encrypt(ReadOnlySpan<byte> plain, string password, string filePath)
     {
         byte[] salt, key;
-        if (_keys.TryGetValue(filePath, out var known) && known.Iterations == Iterations
+        if (_keys.TryGetValue(filePath, out var known) && known.Iterations == _iterations
             && string.Equals(known.Password, password, StringComparison.Ordinal))
         {
             salt = known.Salt;
@@ -48,14 +64,14 @@ internal sealed class SaveGameCipher
         else
         {
             salt = RandomNumberGenerator.GetBytes(SaltSize);
-            key = Derive(password, salt, Iterations, filePath);
+            key = Derive(password, salt, _iterations, filePath);
         }
 
         var output = new byte[HeaderSize + plain.Length];
         var span = output.AsSpan();
         Magic.CopyTo(span);
         span[4] = Version;
-        BinaryPrimitives.WriteInt32LittleEndian(span.Slice(5, 4), Iterations);
+        BinaryPrimitives.WriteInt32LittleEndian(span.Slice(5, 4), _iterations);
         salt.CopyTo(span.Slice(9, SaltSize));
         RandomNumberGenerator.Fill(span.Slice(9 + SaltSize, NonceSize));
         using var aes = new AesGcm(key, TagSize);
@@ -82,13 +98,13 @@ internal sealed class SaveGameCipher
             return null;
         }
         var iterations = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(5, 4));
-        if (iterations < MinIterations || iterations > MaxIterations)
+        if (iterations != _iterations)
         {
-            reason = $"its key derivation count {iterations} is out of range";
+            reason = $"its key derivation count {iterations} is not the configured {_iterations}";
             return null;
         }
         var salt = data.Slice(9, SaltSize).ToArray();
-        var key = Derive(password, salt, iterations, filePath);
+        var key = Derive(password, salt, _iterations, filePath);
         var plain = new byte[data.Length - HeaderSize];
         try
         {

@@ -176,6 +176,38 @@ public sealed class SaveServiceTests
     }
 
     [Fact]
+    public void A_file_with_bytes_that_are_not_utf8_is_kept_aside_byte_for_byte_instead_of_being_read_altered()
+    {
+        using var temp = new TempFolder();
+        var files = new SaveGameFiles(new SaveGameFolders(temp.File("p"), temp.File("a")));
+        var path = files.GetFilePath("game", SaveGameFolder.PersistentData);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[] bytes = [.. "{\"PlayerModel\":\"{\\\"Coins\\\":5,\\\"WorldToDefault\\\":\\\"Gr"u8, 0xE9, .. "ll\\\"}\"}"u8];
+        File.WriteAllBytes(path, bytes);
+        using var log = Log.Capture();
+
+        var store = new SaveService(Config, new FileSaveGame(files));
+        store.Save("PlayerModel", "{}");
+
+        var aside = Assert.Single(Directory.GetFiles(temp.File("p"), "game.save.corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("not valid utf-8", StringComparison.Ordinal) && m.Contains(aside, StringComparison.Ordinal));
+        Assert.Equal("{}", new SaveService(Config, new FileSaveGame(files)).Saves["PlayerModel"]);
+    }
+
+    [Fact]
+    public void A_backend_map_with_a_key_without_text_loads_the_other_keys()
+    {
+        var backend = new MemorySaveGame();
+        backend.Entries["game"] = new Dictionary<string, string> { ["PlayerModel"] = "{}", ["Ghost"] = null! };
+
+        var store = new SaveService(Config, backend);
+
+        Assert.Equal(new[] { "PlayerModel" }, store.Saves.Keys);
+        Assert.False(store.TryLoad<JObject>("Ghost", out _));
+    }
+
+    [Fact]
     public void Encoding_without_a_configured_password_fails_the_creation_clearly()
     {
         using var temp = new TempFolder();

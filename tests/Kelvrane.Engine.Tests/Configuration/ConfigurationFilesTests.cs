@@ -112,6 +112,55 @@ public sealed class ConfigurationFilesTests
     }
 
     [Theory]
+    [InlineData("""{"Entries": [{"Id": "Clicks", "Type": "ClickSettings", "Object": {}}, {"Id": "Rewards", "Type": "RewardTableSettings", "TypeNameHandling": "Auto", "Object": {"Rewards": [{"$type": "System.IO.FileInfo, System.IO.FileSystem", "Amount": 1}]}}]}""",
+        "entry 1", "Rewards", "\"System.IO.FileInfo\", which is refused")]
+    [InlineData("""{"Entries": [{"Id": "Rewards", "Type": "RewardTableSettings", "TypeNameHandling": "All", "Object": {"Rewards": [{"$type": "NotASetting"}]}}]}""",
+        "entry 0", "Rewards", "\"NotASetting\", which is refused")]
+    [InlineData("""{"Entries": [{"Id": "Clicks", "Type": "ClickSettings", "Object": {"Reduction": "many"}}]}""",
+        "entry 0", "Clicks (ClickSettings) cannot be read", "many")]
+    [InlineData("""{"Entries": [{"Id": "Table", "Type": "TableSettings", "Object": {"Rows": []}}]}""",
+        "entry 0", "Table (TableSettings) cannot be used", "The table has no rows")]
+    [InlineData("""{"Entries": [{"Id": "Clicks", "Type": "ClickSettings", "Object": {}}, {"Id": "Table", "Type": "TableSettings", "Object": {"Rows": [0]}}]}""",
+        "entry 1", "Table (TableSettings) cannot be used", "Row 0 is not a row")]
+    public void A_loose_record_that_is_refused_unreadable_or_unusable_fails_the_load_naming_the_file_and_the_entry(string json, string where, string entry, string what)
+    {
+        var before = NotASetting.Constructed;
+
+        var error = Assert.Throws<InvalidDataException>(() => ConfigurationFiles.ReadJsonSettings("loose.json", json, Types));
+
+        Assert.StartsWith("loose.json, " + where + ": " + entry, error.Message);
+        Assert.Contains(what, error.Message);
+        Assert.Equal(before, NotASetting.Constructed);
+    }
+
+    [Theory]
+    [InlineData("""{"Entries": [{"Id": "PartModel", "Type": "ClickSettings", "Object": {}}, {"Id": "BoxModel", "Type": "TableSettings", "Object": {}}]}""",
+        "entry 1", "BoxModel (TableSettings) cannot be used", "The table has no rows")]
+    [InlineData("""{"Entries": [{"Id": "PartModel", "Type": "PartArchetypeSettings", "Object": {"MergeTime": [1]}}]}""",
+        "entry 0", "PartModel (PartArchetypeSettings) cannot be read", "MergeTime")]
+    public void An_entity_record_that_is_unreadable_or_unusable_fails_the_load_naming_the_file_and_the_entry(string json, string where, string entry, string what)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ConfigurationFiles.ReadSettingsConfiguration("settings.json", json, Types));
+
+        Assert.StartsWith("settings.json, " + where + ": " + entry, error.Message);
+        Assert.Contains(what, error.Message);
+    }
+
+    [Fact]
+    public void A_refused_type_name_read_outside_a_file_names_the_entry_and_its_asset()
+    {
+        var setting = new EngineJsonSetting("Rewards", new TextAsset("loose.json:Rewards", """{"Rewards":[{"$type":"NotASetting"}]}"""), typeof(RewardTableSettings), TypeNameHandling.Auto)
+        {
+            TypeBinder = Types.SettingsBinder,
+        };
+
+        var error = Assert.Throws<Platform.Runtime.Json.JsonTypeNotAllowedException>(() => setting.Deserialize<RewardTableSettings>());
+
+        Assert.Equal("NotASetting", error.TypeName);
+        Assert.Contains("Rewards (loose.json:Rewards)", error.Message);
+    }
+
+    [Theory]
     [InlineData("""{"Entries": [{"Id": "k", "Type": "ClickSettings", "TypeNameHandling": "Everything", "Object": {}}]}""")]
     [InlineData("""{"Entries": [{"Id": "k", "Type": "ClickSettings", "TypeNameHandling": 2, "Object": {}}]}""")]
     public void A_loose_entry_with_an_unknown_type_name_handling_is_refused(string json)

@@ -52,3 +52,15 @@ public sealed class NotASetting
 
     public NotASetting() => Constructed++;
 }
+
+/// <summary>A settings record that the game can use only with at least one row.</summary>
+public sealed class TableSettings : IValidatableSettings
+{
+    public List<int> Rows = new();
+
+    public IEnumerable<string> Validate()
+    {
+        if (Rows.Count == 0) yield return "The table has no rows";
+        if (Rows.Contains(0)) yield return "Row 0 is not a row";
+    }
+}

@@ -65,4 +65,20 @@ public sealed class SaveGameWrapperTests : IDisposable
         Assert.True(reopened.TryLoad<Dictionary<string, int>>("PlayerModel", out var player));
         Assert.Equal(9, player!["Coins"]);
     }
+
+    [Fact]
+    public void Encoded_entries_use_the_key_derivation_count_of_the_save_configuration()
+    {
+        var config = new SaveConfiguration { Id = "wexa", Encode = true, Password = "pw", KeyDerivationIterations = 250_000 };
+        new SaveService(config, new SaveGameWrapper(config, _folders)).Save("PlayerModel", """{"Coins":3}""");
+        var file = Directory.GetFiles(_folders.PersistentData, "wexa.save").Single();
+
+        Assert.Equal(250_000, BitConverter.ToInt32(File.ReadAllBytes(file), 5));
+        Assert.Equal("""{"Coins":3}""", new SaveService(config, new SaveGameWrapper(config, _folders)).Saves["PlayerModel"]);
+
+        // Under the default count the same file is unreadable, and it is kept aside rather than read.
+        var other = new SaveService(config with { KeyDerivationIterations = 0 }, new SaveGameWrapper(config with { KeyDerivationIterations = 0 }, _folders));
+        Assert.Empty(other.Saves);
+        Assert.Single(Directory.GetFiles(_folders.PersistentData, "wexa.save.corrupt-*"));
+    }
 }

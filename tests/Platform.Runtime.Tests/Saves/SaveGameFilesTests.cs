@@ -88,6 +88,165 @@ public sealed class SaveGameFilesTests : IDisposable
         Assert.Contains(reason, error.Message);
     }
 
+    public static TheoryData<string, byte[], string> UnreadableTexts => new()
+    {
+        { "a stray continuation byte", [.. "{\"PlayerModel\":\"{}"u8, 0x80, .. "\"}"u8], "not valid utf-8 text" },
+        { "a cut multi-byte character", [.. "{\"PlayerModel\":\"\u00e9"u8[..^1], .. "\"}"u8], "not valid utf-8 text" },
+        { "an overlong encoding", [.. "{\"K\":\""u8, 0xC0, 0xAF, .. "\"}"u8], "not valid utf-8 text" },
+        { "a byte that never starts a character", [.. "{\"K"u8, 0xFF, .. "\":\"v\"}"u8], "not valid utf-8 text" },
+        { "a key given twice", "{\"PlayerModel\":\"a\",\"PlayerModel\":\"b\"}"u8.ToArray(), "given twice" },
+        { "a value that is an object", "{\"PlayerModel\":{\"Coins\":5}}"u8.ToArray(), "not a text" },
+        { "a value that is a number", "{\"DataVersion\":1}"u8.ToArray(), "not a text" },
+        { "an empty file", [], "holds no save map" },
+        { "text after the map", "{\"K\":\"v\"} {}"u8.ToArray(), "not a valid save map" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableTexts))]
+    public void A_plain_file_that_is_not_exactly_a_map_of_texts_is_unreadable_rather_than_read_altered(string damage, byte[] bytes, string reason)
+    {
+        var path = EnsureFolder(_files.GetFilePath("game", SaveGameFolder.PersistentData));
+        File.WriteAllBytes(path, bytes);
+
+        var error = Assert.Throws<SaveGameCorruptException>(() => _files.Load("game", false, null, Encoding.UTF8, SaveGameFolder.PersistentData));
+
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.True(File.Exists(path), damage);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void Invalid_text_inside_an_encoded_file_is_unreadable_too()
+    {
+        var path = _files.GetFilePath("game", SaveGameFolder.PersistentData);
+        _files.Save("game", Map(("k", "v")), true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData);
+        // The same cipher sealing bytes that are not UTF-8: they decrypt, then fail as text.
+        var cipher = new SaveGameCipher();
+        File.WriteAllBytes(path, cipher.Encrypt([.. "{\"k\":\""u8, 0xFE, .. "\"}"u8], "pw", path));
+
+        var error = Assert.Throws<SaveGameCorruptException>(() => new SaveGameFiles(_files.Folders).Load("game", true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData));
+
+        Assert.Contains("not valid utf-8 text", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_key_without_a_value_is_left_out_with_a_warning_and_the_rest_loads()
+    {
+        var path = EnsureFolder(_files.GetFilePath("game", SaveGameFolder.PersistentData));
+        File.WriteAllText(path, "{\"Ghost\":null,\"PlayerModel\":\"{}\"}");
+        using var log = Platform.Runtime.Logging.Log.Capture();
+
+        var map = _files.Load("game", false, null, Encoding.UTF8, SaveGameFolder.PersistentData);
+
+        Assert.Equal(Map(("PlayerModel", "{}")), map);
+        Assert.Contains(log.Messages(Platform.Runtime.Logging.LogLevel.Warning), m => m.Contains("\"Ghost\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_key_derivation_count_is_the_configured_one_for_writing_and_reading()
+    {
+        var strong = new SaveGameFiles(_files.Folders, keyDerivationIterations: 300_000);
+        strong.Save("game", Map(("k", "v")), true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData);
+        var path = strong.GetFilePath("game", SaveGameFolder.PersistentData);
+
+        Assert.Equal(300_000, BitConverter.ToInt32(File.ReadAllBytes(path), 5));
+        Assert.Equal("v", new SaveGameFiles(_files.Folders, 300_000).Load("game", true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData)["k"]);
+        var other = Assert.Throws<SaveGameCorruptException>(() => _files.Load("game", true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData));
+        Assert.Contains("key derivation count 300000 is not the configured 200000", other.Message, StringComparison.Ordinal);
+        Assert.Equal(SaveGameFiles.DefaultKeyDerivationIterations, _files.KeyDerivationIterations);
+    }
+
+    [Theory]
+    [InlineData(10_000_000)]
+    [InlineData(int.MaxValue)]
+    [InlineData(1)]
+    public void A_file_naming_another_count_is_refused_before_any_key_is_derived(int written)
+    {
+        _files.Save("game", Map(("k", "v")), true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData);
+        var path = _files.GetFilePath("game", SaveGameFolder.PersistentData);
+        var bytes = File.ReadAllBytes(path);
+        BitConverter.TryWriteBytes(bytes.AsSpan(5, 4), written);
+        File.WriteAllBytes(path, bytes);
+
+        var error = Assert.Throws<SaveGameCorruptException>(() => new SaveGameFiles(_files.Folders).Load("game", true, "pw", Encoding.UTF8, SaveGameFolder.PersistentData));
+
+        Assert.Contains($"key derivation count {written} is not the configured", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99_999)]
+    [InlineData(10_000_001)]
+    public void A_key_derivation_count_out_of_range_is_a_configuration_error(int iterations)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SaveGameFiles(_files.Folders, iterations));
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_interrupted_save_are_removed_when_the_entry_is_loaded()
+    {
+        _files.Save("game", Map(("k", "whole")), false, null, Encoding.UTF8, SaveGameFolder.PersistentData);
+        var folder = _temp.File("persistent");
+        var leftovers = new[] { ".game.save." + Guid.NewGuid().ToString("N") + ".tmp", ".game.save." + Guid.NewGuid().ToString("N") + ".tmp" };
+        var others = new[] { ".other.save." + Guid.NewGuid().ToString("N") + ".tmp", ".game.save.notmine.tmp", "game.save.tmp", "notes.tmp" };
+        foreach (var name in leftovers.Concat(others)) File.WriteAllText(Path.Combine(folder, name), "{\"k\":\"half");
+
+        var map = _files.Load("game", false, null, Encoding.UTF8, SaveGameFolder.PersistentData);
+
+        Assert.Equal("whole", map["k"]);
+        Assert.All(leftovers, name => Assert.False(File.Exists(Path.Combine(folder, name)), name));
+        Assert.All(others, name => Assert.True(File.Exists(Path.Combine(folder, name)), name));
+    }
+
+    [Fact]
+    public void A_first_save_that_was_interrupted_leaves_nothing_behind_and_no_entry()
+    {
+        var folder = Directory.CreateDirectory(_temp.File("persistent")).FullName;
+        var leftover = Path.Combine(folder, ".game.save." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(leftover, "{");
+
+        Assert.Empty(_files.Load("game", false, null, Encoding.UTF8, SaveGameFolder.PersistentData));
+        Assert.False(File.Exists(leftover));
+    }
+
+    [Fact]
+    public void The_folder_is_synced_after_the_new_file_has_replaced_the_old()
+    {
+        _files.Save("game", Map(("k", "old")), false, null, Encoding.UTF8, SaveGameFolder.PersistentData);
+        var path = _files.GetFilePath("game", SaveGameFolder.PersistentData);
+        var synced = new List<(string Folder, string Content)>();
+        _files.SyncFolder = folder =>
+        {
+            synced.Add((folder, File.ReadAllText(path)));
+            return true;
+        };
+
+        _files.Save("game", Map(("k", "new")), false, null, Encoding.UTF8, SaveGameFolder.PersistentData);
+
+        var (syncedFolder, content) = Assert.Single(synced);
+        Assert.Equal(Path.GetDirectoryName(path), syncedFolder);
+        Assert.Contains("new", content, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_synced_is_reported_and_the_save_stands()
+    {
+        _files.SyncFolder = _ => false;
+        using var log = Platform.Runtime.Logging.Log.Capture();
+
+        _files.Save("game", Map(("k", "v")), false, null, Encoding.UTF8, SaveGameFolder.PersistentData);
+
+        Assert.Equal("v", _files.Load("game", false, null, Encoding.UTF8, SaveGameFolder.PersistentData)["k"]);
+        Assert.Contains(log.Messages(Platform.Runtime.Logging.LogLevel.Warning), m => m.Contains("could not be synced", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Syncing_a_real_folder_succeeds_and_a_missing_one_fails_without_throwing()
+    {
+        Assert.True(FolderSync.TrySync(_temp.Path));
+        if (!OperatingSystem.IsWindows()) Assert.False(FolderSync.TrySync(_temp.File("missing")));
+    }
+
     [Fact]
     public void Each_file_has_its_own_salt_and_every_write_a_fresh_nonce()
     {

@@ -7,10 +7,11 @@ namespace ProjectWexa.Application.Tests.Content;
 
 /// <summary>
 /// The rules a settings store and a language pack must keep for the game to run on them: every
-/// record the rules look up is there, every id one record names exists, recipes are two-part and
-/// acyclic, every order of every round can be made from what the round's boxes give, every world
-/// has complete upgrade steps, the tutorials and debug values find what they address, and every
-/// localization key the code uses has a text.
+/// record the rules look up is there, every record that can check itself is usable (the same check
+/// the configuration loader makes, see <see cref="IValidatableSettings"/>), every id one record
+/// names exists, recipes are two-part and acyclic, every order of every round can be made from what
+/// the round's boxes give, every world has upgrades, the tutorials and debug values find what they
+/// address, and every localization key the code uses has a text.
 /// </summary>
 /// <remarks>Each broken rule is one line of <see cref="Problems"/>; an empty list means the content is sound.</remarks>
 public sealed class ContentCheck
@@ -85,6 +86,7 @@ public sealed class ContentCheck
             return;
         }
 
+        CheckRecords();
         var partAggregate = new PartSettingsAggregate(parts);
         CheckParts(parts);
         CheckProducts(products, parts);
@@ -98,6 +100,17 @@ public sealed class ContentCheck
             if (!_pack.ContainsKey(key))
             {
                 _problems.Add($"The language pack has no text for \"{key}\".");
+            }
+        }
+    }
+
+    private void CheckRecords()
+    {
+        foreach (var record in _store as IEnumerable<ISettings> ?? Enumerable.Empty<ISettings>())
+        {
+            if (record is IValidatableSettings validatable)
+            {
+                _problems.AddRange(validatable.Validate().Select(problem => problem + "."));
             }
         }
     }
@@ -267,21 +280,11 @@ public sealed class ContentCheck
             _problems.Add($"The first world must be {WorldSettings.DefaultWorldId}, the one a new player starts in.");
         }
 
-        if (worlds.Worlds.Select(w => w.Id).Distinct().Count() != worlds.Worlds.Count)
-        {
-            _problems.Add("Two worlds share an id.");
-        }
-
         var worldAggregate = new WorldSettingsAggregate(_store);
         var productAggregate = new ProductSettingsAggregate(_store, partAggregate);
         var rounds = new CoreGameSettingsAggregate(spawnables, worldAggregate, productAggregate, partAggregate);
         foreach (var world in worlds.Worlds)
         {
-            if (world.Levels.Count == 0)
-            {
-                _problems.Add($"World {world.Id} has no rounds.");
-            }
-
             for (var index = 0; index < world.Levels.Count; index++)
             {
                 CheckRound(world.Id, index, world.Levels[index], products, partAggregate, rounds);
@@ -386,12 +389,6 @@ public sealed class ContentCheck
 
     private void CheckLevels(PlayerLevelSettings levels, WorldSettings worlds, ProductArchetypeSettings products)
     {
-        var numbers = levels.PlayerLevelInfoList.Select(l => l.Level).ToList();
-        if (numbers.Count == 0 || numbers[0] != 1 || !numbers.SequenceEqual(Enumerable.Range(1, numbers.Count)))
-        {
-            _problems.Add("The levels must run 1, 2, 3 ... without gaps or repeats.");
-        }
-
         foreach (var level in levels.PlayerLevelInfoList.Skip(1))
         {
             if (level.RequiredExperience <= 0)
@@ -451,28 +448,16 @@ public sealed class ContentCheck
                 continue;
             }
 
-            foreach (var id in new[] { Upgradeables.CELL_UPGRADEABLE, Upgradeables.KNIFE_UPGRADEABLE, Upgradeables.FRYINGPAN_UPGRADEABLE })
+            // The record's own check covers the upgradeables it must offer and their steps.
+            foreach (var upgradeable in settings.Upgradeables)
             {
-                var upgradeable = settings.Upgradeables.FirstOrDefault(u => u.Id == id);
-                if (upgradeable == null)
-                {
-                    _problems.Add($"World {world.Id} offers no {id} upgrade.");
-                    continue;
-                }
-
-                var steps = upgradeable.GetUpgrades().Select(u => u.Level).ToList();
-                var first = id == Upgradeables.CELL_UPGRADEABLE ? 0 : 1;
-                if (steps.Count == 0 || !steps.SequenceEqual(Enumerable.Range(first, steps.Count)))
-                {
-                    _problems.Add($"The {id} upgrade of {world.Id} must have a step for every level from {first} on, in order.");
-                }
-
-                if (upgradeable is CellUpgradeable cells && cells.Upgrades.Any(u => u.CellCount <= 0))
+                var id = upgradeable?.Id;
+                if (upgradeable is CellUpgradeable cells && cells.Upgrades.Any(u => u != null && u.CellCount <= 0))
                 {
                     _problems.Add($"The {id} upgrade of {world.Id} has a step without cells.");
                 }
 
-                if (upgradeable is TimeUpgradeable tool && tool.Upgrades.Any(u => u.Multiplier is <= 0f or > 1f))
+                if (upgradeable is TimeUpgradeable tool && tool.Upgrades.Any(u => u != null && u.Multiplier is <= 0f or > 1f))
                 {
                     _problems.Add($"The {id} upgrade of {world.Id} has a step that does not shorten merges.");
                 }

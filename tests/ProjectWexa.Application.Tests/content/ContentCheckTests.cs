@@ -1,5 +1,6 @@
 using Kelvrane.Id;
 using Kelvrane.Settings;
+using Newtonsoft.Json.Linq;
 using ProjectWexa.Application.Tests.Bot;
 using ProjectWexa.Application.Tests.Fixtures;
 using Xunit;
@@ -108,6 +109,10 @@ public sealed class ContentCheckTests
     [InlineData("unknown reward world", "Level 3 opens the unknown world Atlantis.")]
     [InlineData("no upgrades", "World ZodoRode has no upgrade settings.")]
     [InlineData("cell gap", "The Cell upgrade of Grillmoor must have a step for every level from 0 on, in order.")]
+    [InlineData("no knife", "World ZodoRode offers no Knife upgrade.")]
+    [InlineData("empty level table", "The level table is empty; it needs at least level 1.")]
+    [InlineData("missing level", "Level 3 is missing from the level table, which goes up to level 10.")]
+    [InlineData("world without rounds", "World ZodoRode has no rounds.")]
     [InlineData("tutorial round", "Round 0 of Grillmoor must order exactly one Burger, as the first tutorial plays it.")]
     [InlineData("tutorial customer", "There is no HoodedBlackWoman, the first tutorial's customer.")]
     [InlineData("missing text", "The language pack has no text for \"WORLD_ZODORODE\".")]
@@ -120,6 +125,77 @@ public sealed class ContentCheckTests
         var check = new ContentCheck(store, pack);
 
         Assert.Contains(problem, check.Problems);
+    }
+
+    [Theory]
+    [InlineData(ShippedContent.LooseSettingsFile, "PlayerLevelSettings", "empty level table", "The level table is empty")]
+    [InlineData(ShippedContent.LooseSettingsFile, "PlayerLevelSettings", "missing level", "Level 3 is missing from the level table")]
+    [InlineData(ShippedContent.LooseSettingsFile, "WorldUpgradeSettings.ZodoRode", "no knife", "World ZodoRode offers no Knife upgrade")]
+    [InlineData(ShippedContent.LooseSettingsFile, "WorldUpgradeSettings.Grillmoor", "cell gap", "The Cell upgrade of Grillmoor must have a step for every level from 0 on")]
+    [InlineData(ShippedContent.LooseSettingsFile, "WorldSettings", "world without rounds", "World ZodoRode has no rounds")]
+    [InlineData(ShippedContent.LooseSettingsFile, "WorldSettings", "refused type name", "names the type \"System.IO.FileInfo\", which is refused")]
+    [InlineData(ShippedContent.SettingsFile, "CustomerModel", "refused entry type", "\"System.IO.FileInfo\" is not a type this configuration may name")]
+    public void A_shipped_file_with_a_record_the_game_cannot_use_fails_to_load_naming_the_file_and_the_entry(string file, string entryId, string fault, string problem)
+    {
+        using var content = new TempFolder("wexa-content-");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content.Path);
+        var path = Path.Combine(content.Path, file);
+        var root = JObject.Parse(File.ReadAllText(path));
+        var entries = (JArray)root["Entries"]!;
+        var index = entries.ToList().FindIndex(e => (string?)e["Id"] == entryId);
+        var entry = (JObject)entries[index];
+        BreakEntry(fault, entry);
+        File.WriteAllText(path, root.ToString());
+
+        var error = Assert.Throws<InvalidDataException>(() => new ShippedContent(content.Path));
+
+        Assert.StartsWith($"{file}, entry {index}: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    private static void BreakEntry(string fault, JObject entry)
+    {
+        var record = (JObject)entry["Object"]!;
+        switch (fault)
+        {
+            case "empty level table":
+                record["PlayerLevelInfoList"] = new JArray();
+                break;
+            case "missing level":
+                ((JArray)record["PlayerLevelInfoList"]!).Single(l => (int)l["Level"]! == 3).Remove();
+                break;
+            case "no knife":
+                ((JArray)record["Upgradeables"]!).Single(u => (string?)u["Id"] == "Knife").Remove();
+                break;
+            case "cell gap":
+                ((JArray)((JArray)record["Upgradeables"]!).Single(u => (string?)u["Id"] == "Cell")["Upgrades"]!)[1].Remove();
+                break;
+            case "world without rounds":
+                ((JArray)record["Worlds"]!).Single(w => (string?)w["Id"] == "ZodoRode")["Levels"] = new JArray();
+                break;
+            case "refused type name":
+                entry["TypeNameHandling"] = "Auto";
+                ((JObject)((JArray)record["Worlds"]!)[0]).AddFirst(new JProperty("$type", "System.IO.FileInfo, System.IO.FileSystem"));
+                break;
+            case "refused entry type":
+                entry["Type"] = "System.IO.FileInfo";
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        }
+
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
     }
 
     private static void Break(string fault, SettingsService store, Dictionary<string, string> pack)
@@ -159,6 +235,18 @@ public sealed class ContentCheckTests
                 break;
             case "no upgrades":
                 store.OfType<WorldUpgradeSettings>().Single(w => w.World == "ZodoRode").World = "Elsewhere";
+                break;
+            case "no knife":
+                store.OfType<WorldUpgradeSettings>().Single(w => w.World == "ZodoRode").Upgradeables.RemoveAll(u => u.Id == "Knife");
+                break;
+            case "empty level table":
+                store.Get<PlayerLevelSettings>()!.PlayerLevelInfoList.Clear();
+                break;
+            case "missing level":
+                store.Get<PlayerLevelSettings>()!.PlayerLevelInfoList.RemoveAll(l => l.Level == 3);
+                break;
+            case "world without rounds":
+                worlds.Single(w => w.Id == "ZodoRode").Levels.Clear();
                 break;
             case "cell gap":
                 store.OfType<WorldUpgradeSettings>().First().Upgradeables.OfType<CellUpgradeable>().Single().Upgrades.RemoveAt(1);

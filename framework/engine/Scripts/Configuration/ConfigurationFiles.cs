@@ -1,7 +1,9 @@
 using Kelvrane.Localization;
+using Kelvrane.Settings;
 using Newtonsoft.Json;
-using Platform.Assets;
 using Newtonsoft.Json.Linq;
+using Platform.Assets;
+using Platform.Runtime.Json;
 
 namespace Kelvrane.Engine;
 
@@ -17,9 +19,11 @@ namespace Kelvrane.Engine;
 /// <para>Loose settings: the same entries, where <c>Id</c> is the store key of the record, and an
 /// optional <c>"TypeNameHandling"</c> ("None", "Objects", "Arrays", "All" or "Auto"; default "None").</para>
 /// <para>Languages: <c>{"ActiveLanguage": "en", "Languages": [{"CountryCode": "en", "LanguagePack": {"KEY": "text"}}]}</c>.</para>
-/// <para>Every type name is resolved through <see cref="ConfigurationTypes"/>. A malformed file, an
-/// unknown member or an unlisted type name throws <see cref="InvalidDataException"/> naming the file
-/// and the entry.</para>
+/// <para>Every type name is resolved through <see cref="ConfigurationTypes"/>. Each record is read
+/// once as the file is loaded, so that a record that does not read as its type, names a type in
+/// its JSON that is refused, or tells that the game could not use it (<see cref="IValidatableSettings"/>)
+/// fails the load here. A malformed file, an unknown member, an unlisted or refused type name or
+/// an unusable record throws <see cref="InvalidDataException"/> naming the file and the entry.</para>
 /// </remarks>
 public static class ConfigurationFiles
 {
@@ -53,6 +57,7 @@ public static class ConfigurationFiles
             var identity = Resolve(name, i, id, types.ResolveIdentity);
             var type = Resolve(name, i, RequireText(name, i, entry, "Type"), types.ResolveSettings);
             var record = new UsonObject($"{name}:{id}.{type.Name}", type, RequireObject(name, i, entry));
+            Check(name, i, id, type, () => record.Object);
             if (!byEntity.TryGetValue(identity, out var index))
             {
                 index = result.Count;
@@ -82,7 +87,9 @@ public static class ConfigurationFiles
                     throw Invalid(name, i, "\"TypeNameHandling\" must be one of None, Objects, Arrays, All or Auto");
             }
             var text = new TextAsset($"{name}:{id}", RequireObject(name, i, entry));
-            result.Settings.Add(new EngineJsonSetting(id, text, type, handling) { TypeBinder = types.SettingsBinder });
+            var setting = new EngineJsonSetting(id, text, type, handling) { TypeBinder = types.SettingsBinder };
+            Check(name, i, id, type, setting.Deserialize<object>);
+            result.Settings.Add(setting);
         }
         return result;
     }
@@ -189,6 +196,39 @@ public static class ConfigurationFiles
             throw Invalid(name, index, $"\"{typeName}\" is not a type this configuration may name ({error.Message})");
         }
     }
+
+    /// <summary>Reads the record of entry <paramref name="index"/> once and fails naming the file and the entry when the game could not use it.</summary>
+    private static void Check(string name, int index, string id, Type type, Func<object> read)
+    {
+        object record;
+        try
+        {
+            record = read();
+        }
+        catch (JsonException error) when (FindRefusedType(error) is { } refused)
+        {
+            throw Invalid(name, index, $"{id} ({type.Name}) names the type \"{refused.TypeName}\", which is refused: only settings types may be named", error);
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException or InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            throw Invalid(name, index, $"{id} ({type.Name}) cannot be read: {error.Message}", error);
+        }
+
+        if (record is not IValidatableSettings validatable) return;
+        var problems = validatable.Validate().ToList();
+        if (problems.Count > 0)
+            throw Invalid(name, index, $"{id} ({type.Name}) cannot be used: {string.Join("; ", problems)}");
+    }
+
+    private static JsonTypeNotAllowedException? FindRefusedType(Exception error)
+    {
+        for (Exception? e = error; e != null; e = e.InnerException)
+            if (e is JsonTypeNotAllowedException refused) return refused;
+        return null;
+    }
+
+    private static InvalidDataException Invalid(string name, int index, string problem, Exception inner) =>
+        new($"{name}, entry {index}: {problem}.", inner);
 
     private static InvalidDataException Invalid(string name, int index, string problem) =>
         new($"{name}, entry {index}: {problem}.");

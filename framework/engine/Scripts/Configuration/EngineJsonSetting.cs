@@ -47,13 +47,25 @@ public sealed class EngineJsonSetting
 
     /// <summary>
     /// The record read from the JSON, as a <typeparamref name="T"/>. JSON that holds no object
-    /// (<c>null</c>) is an error naming <see cref="Id"/>; a record that is no <typeparamref name="T"/> is a cast error.
+    /// (<c>null</c>) is an error naming <see cref="Id"/>; a type name in the JSON that is refused is
+    /// a <see cref="JsonTypeNotAllowedException"/> naming the entry and its asset; a record that is
+    /// no <typeparamref name="T"/> is a cast error.
     /// </summary>
     public T Deserialize<T>()
     {
-        var result = StrongTypeNameHandling == TypeNameHandling.None
-            ? JsonConventions.Deserialize(JsonAsset.Text, JsonType)
-            : JsonConventions.Deserialize(JsonAsset.Text, JsonType, TypeBinder ?? SettingsTypes.BinderFor(JsonType.Assembly), StrongTypeNameHandling);
+        object? result;
+        try
+        {
+            result = StrongTypeNameHandling == TypeNameHandling.None
+                ? JsonConventions.Deserialize(JsonAsset.Text, JsonType)
+                : JsonConventions.Deserialize(JsonAsset.Text, JsonType, TypeBinder ?? SettingsTypes.BinderFor(JsonType.Assembly), StrongTypeNameHandling);
+        }
+        catch (JsonSerializationException error) when (error is not JsonTypeNotAllowedException && error.InnerException is JsonTypeNotAllowedException refused)
+        {
+            throw new JsonTypeNotAllowedException(refused.TypeName,
+                $"The JSON settings entry {Id} ({JsonAsset.Name}) names the type '{refused.TypeName}', which is not an allowed type here. {error.Message}");
+        }
+
         if (result is null)
             throw new InvalidOperationException($"The JSON settings entry {Id} holds no object; {JsonAsset.Name} must hold a {JsonType.Name}.");
         return (T)result;

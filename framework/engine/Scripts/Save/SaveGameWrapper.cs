@@ -11,7 +11,8 @@ namespace Kelvrane.Engine;
 /// <remarks>
 /// <see cref="SaveGamePath.DataPath"/> maps to the application data folder and every other value to
 /// the persistent folder. A file that cannot be read throws <see cref="SaveGameCorruptException"/>
-/// naming it, which the save store handles.
+/// naming it, which the save store handles. Encoded entries use the key derivation count the
+/// backend was made with, never one read from a file.
 /// </remarks>
 public sealed class SaveGameWrapper : ISaveGame
 {
@@ -19,6 +20,17 @@ public sealed class SaveGameWrapper : ISaveGame
 
     /// <summary>A backend over this machine's folders (see <see cref="SaveGameFolders.FromEnvironment"/>).</summary>
     public SaveGameWrapper() : this(new SaveGameFiles())
+    {
+    }
+
+    /// <summary>
+    /// A backend whose encoded entries use the key derivation count of <paramref name="configuration"/>;
+    /// the store is then made with the same configuration.
+    /// </summary>
+    /// <param name="configuration">The save configuration of the store this backend serves.</param>
+    /// <param name="folders">The folders; null: this machine's (see <see cref="SaveGameFolders.FromEnvironment"/>).</param>
+    public SaveGameWrapper(SaveConfiguration configuration, SaveGameFolders? folders = null)
+        : this(new SaveGameFiles(folders ?? SaveGameFolders.FromEnvironment(), configuration.EffectiveKeyDerivationIterations))
     {
     }
 

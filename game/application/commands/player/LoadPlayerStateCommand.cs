@@ -1,8 +1,8 @@
+using System.Globalization;
 using Kelvrane.Id;
 using Kelvrane.Save;
 using Kelvrane.Settings;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
@@ -11,24 +11,46 @@ namespace ProjectWexa.Application;
 /// Loads the player once per process, or starts a new one, and hands it to <see cref="PlayerStateAggregate"/>.
 /// </summary>
 /// <remarks>
-/// A save written under another data version is discarded unread. A player record that cannot
-/// be read is kept aside under a key of its own, logged as an error, and the player starts
-/// fresh. Saved upgrade entries that the settings no longer offer are dropped with a warning.
+/// <para>Whatever the save holds, the load ends with a usable player and loses nothing: a record
+/// it cannot use is kept aside, text for text, under a key of its own, and a warning names that key.</para>
+/// <list type="bullet">
+/// <item>A save written under another data version (or with none) is not read: the player record
+/// is copied under <see cref="PreviousDataVersionKeyPrefix"/> before it is deleted and the player starts fresh.</item>
+/// <item>A data-version record that cannot be read is moved under <see cref="UnreadableDataVersionKeyPrefix"/>,
+/// and the save then counts as one of another version.</item>
+/// <item>A player record that cannot be read is moved under <see cref="UnreadableRecordKeyPrefix"/>
+/// and the player starts fresh.</item>
+/// <item>A record with parts the game cannot use (see <see cref="PlayerRecordReader"/>) loads
+/// without them; its original stays under "PlayerModel" until the next save and is copied under
+/// <see cref="RepairedRecordKeyPrefix"/>.</item>
+/// </list>
+/// <para>Only the save store itself (<see cref="SaveService"/>) gives the raw texts to keep; over another
+/// save service nothing is kept and the warnings say so. A copy that cannot be written to the file
+/// now stays in the store's memory and is written with the next save; the load goes on.</para>
 /// </remarks>
 public sealed class LoadPlayerStateCommand
 {
     /// <summary>The prefix of the key under which an unreadable player record is kept aside.</summary>
     public const string UnreadableRecordKeyPrefix = "PlayerModel.Unreadable.";
 
+    /// <summary>The prefix of the key under which the original of a repaired player record is kept.</summary>
+    public const string RepairedRecordKeyPrefix = "PlayerModel.BeforeRepair.";
+
+    /// <summary>The prefix of the key under which a player record of another data version is kept.</summary>
+    public const string PreviousDataVersionKeyPrefix = "PlayerModel.PreviousDataVersion.";
+
+    /// <summary>The prefix of the key under which an unreadable data-version record is kept aside.</summary>
+    public const string UnreadableDataVersionKeyPrefix = "DataVersion.Unreadable.";
+
     private readonly ISettingsService _settingsService;
     private readonly ISaveService _saveService;
     private readonly CreatePlayerProgressionCommand _createPlayerProgressionCommand;
     private readonly PlayerStateAggregate _playerStateAggregate;
     private readonly UpdatePlayerLevelInfoCommand _updatePlayerLevelInfoCommand;
-    private readonly UpgradeSettingsAggregate _upgradeSettingsAggregate;
     private readonly UpdateUpgradeablesDataCommand _updateUpgradeablesDataCommand;
     private readonly SelectionAggregate _selectionAggregate;
     private readonly DataVersion _dataVersion;
+    private readonly PlayerRecordReader _reader;
 
     public LoadPlayerStateCommand(
         ISettingsService settingsService,
@@ -47,10 +69,10 @@ public sealed class LoadPlayerStateCommand
         _createPlayerProgressionCommand = createPlayerProgressionCommand;
         _playerStateAggregate = playerStateAggregate;
         _updatePlayerLevelInfoCommand = updatePlayerLevelInfoCommand;
-        _upgradeSettingsAggregate = upgradeSettingsAggregate;
         _updateUpgradeablesDataCommand = updateUpgradeablesDataCommand;
         _selectionAggregate = selectionAggregate;
         _dataVersion = dataVersion;
+        _reader = new PlayerRecordReader(settingsService, upgradeSettingsAggregate);
     }
 
     public void Execute()
@@ -60,15 +82,15 @@ public sealed class LoadPlayerStateCommand
         var currencySettings = _settingsService.Get<CurrencySettings>(key);
 
         PlayerModel model;
-        if (_saveService.TryLoad<DataVersion>(DataVersion.SaveKey, out var saved)
-            && saved != null
-            && saved.PlayerDataVersion == _dataVersion.PlayerDataVersion)
+        var savedVersion = ReadSavedVersion();
+        if (savedVersion == _dataVersion.PlayerDataVersion)
         {
-            model = LoadRecord(key, clickSettings, currencySettings);
+            model = LoadRecord(key.Value!, new PlayerModel(key, clickSettings, currencySettings))
+                ?? new PlayerModel(key, clickSettings, currencySettings);
         }
         else
         {
-            _saveService.Delete(key.Value!);
+            SetAsideOtherVersion(key.Value!, savedVersion);
             model = new PlayerModel(key, clickSettings, currencySettings);
         }
 
@@ -88,175 +110,147 @@ public sealed class LoadPlayerStateCommand
         _playerStateAggregate.PlayerModel = model;
     }
 
-    private PlayerModel LoadRecord(Identifier key, ClickSettings clickSettings, CurrencySettings currencySettings)
+    /// <summary>The saved data version; null when there is none or it cannot be read (then it is kept aside).</summary>
+    private int? ReadSavedVersion()
     {
-        var model = new PlayerModel(key, clickSettings, currencySettings);
+        DataVersion? saved;
         try
         {
-            if (!_saveService.TryLoadAsJObject(key, out var record))
+            if (!_saveService.TryLoad<DataVersion>(DataVersion.SaveKey, out saved))
+            {
+                return null;
+            }
+        }
+        catch (Exception exception) when (PlayerRecordReader.IsUnreadable(exception))
+        {
+            MoveAside(DataVersion.SaveKey, UnreadableDataVersionKeyPrefix, "The saved data-version record could not be read (" + Describe(exception) + ")");
+            return null;
+        }
+
+        if (saved == null)
+        {
+            MoveAside(DataVersion.SaveKey, UnreadableDataVersionKeyPrefix, "The saved data-version record holds no record");
+            return null;
+        }
+
+        return saved.PlayerDataVersion;
+    }
+
+    /// <summary>Copies the player record of another (or no) data version aside, then deletes it, as a start on another version does.</summary>
+    private void SetAsideOtherVersion(string key, int? savedVersion)
+    {
+        var text = RawText(key);
+        if (text != null)
+        {
+            var written = savedVersion == null ? "without a readable data version" : "under data version " + savedVersion;
+            var aside = KeepAside(PreviousDataVersionKeyPrefix, text);
+            Log.Warning("The saved player was written " + written + " and this game uses data version "
+                + _dataVersion.PlayerDataVersion + "; the player starts fresh, and the old record "
+                + (aside == null ? "could not be kept" : "was kept under " + aside));
+        }
+
+        Write(() => _saveService.Delete(key), "the deletion of the old player record");
+    }
+
+    /// <summary>The player filled from its record; the model unchanged when there is none; null when the record cannot be read.</summary>
+    private PlayerModel? LoadRecord(string key, PlayerModel model)
+    {
+        string text;
+        try
+        {
+            var raw = RawText(key);
+            if (raw != null)
+            {
+                text = raw;
+            }
+            else if (_saveService.TryLoadAsJObject(key, out var parsed))
+            {
+                text = parsed.ToString(Formatting.None);
+            }
+            else
             {
                 return model;
             }
 
-            Fill(model, record);
-            DropUnknownUpgrades(model);
+            var repairs = _reader.Read(model, text);
+            if (repairs > 0)
+            {
+                var aside = KeepAside(RepairedRecordKeyPrefix, text);
+                Log.Warning("The saved player record had " + repairs + " part(s) the game cannot use and loaded without them; its original "
+                    + (aside == null ? "could not be kept" : "was kept under " + aside));
+            }
+
             return model;
         }
-        catch (Exception exception) when (IsUnreadableRecord(exception))
+        catch (Exception exception) when (PlayerRecordReader.IsUnreadable(exception))
         {
-            KeepAside(key, exception);
-            return new PlayerModel(key, clickSettings, currencySettings);
+            MoveAside(key, UnreadableRecordKeyPrefix, "The saved player record could not be read (" + Describe(exception) + "); starting with a new player");
+            return null;
         }
     }
 
-    private static bool IsUnreadableRecord(Exception exception) =>
-        exception is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException;
-
-    private void KeepAside(Identifier key, Exception exception)
+    /// <summary>Keeps the text of <paramref name="key"/> under a new key of the prefix and removes <paramref name="key"/>.</summary>
+    private void MoveAside(string key, string prefix, string reason)
     {
-        var asideKey = UnreadableRecordKeyPrefix + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
-        var text = _saveService is SaveService store && store.Saves.TryGetValue(key.Value!, out var raw) ? raw : null;
-        if (text == null)
+        var text = RawText(key);
+        var aside = text == null ? null : KeepAside(prefix, text);
+        if (aside == null)
         {
-            // Only the store itself holds the raw text; through another save service nothing can be kept.
-            Log.Error("The saved player record could not be read; starting with a new player. "
-                + exception.GetType().Name + ": " + exception.Message);
+            Log.Warning(reason + "; it could not be kept aside, so it stays under " + key);
             return;
         }
 
-        _saveService.Save(asideKey, text);
-        Log.Error("The saved player record could not be read and was kept aside under " + asideKey
-            + "; starting with a new player. " + exception.GetType().Name + ": " + exception.Message);
+        Log.Warning(reason + "; it was kept aside under " + aside);
+        Write(() => _saveService.Delete(key), "the removal of " + key);
     }
 
-    private static void Fill(PlayerModel model, JObject record)
+    /// <summary>
+    /// Saves <paramref name="text"/> under a key made of the prefix and the UTC time, unless a key
+    /// of the prefix already holds the same text; returns that key, or null when nothing can be kept.
+    /// </summary>
+    private string? KeepAside(string prefix, string text)
     {
-        foreach (var property in record.Properties())
-        {
-            var value = property.Value;
-            switch (property.Name)
-            {
-                case "CurrentExperience":
-                    model.CurrentExperience = value.ToObject<int>();
-                    break;
-                case "CurrentLevel":
-                    model.CurrentLevel = value.ToObject<int>();
-                    break;
-                case "CellUpgradeLevel":
-                    model.CellUpgradeLevel = value.ToObject<int>();
-                    break;
-                case "KnifeUpgradeLevel":
-                    model.KnifeUpgradeLevel = value.ToObject<int>();
-                    break;
-                case "FryingPanUpgradeLevel":
-                    model.FryingPanUpgradeLevel = value.ToObject<int>();
-                    break;
-                case "Coins":
-                    model.Coins = value.ToObject<int>();
-                    break;
-                case "LatestFinishedRoundNumber":
-                    model.LatestFinishedRoundNumber = value.ToObject<int>();
-                    break;
-                case "ProgressionData":
-                    model.ProgressionData = ReadProgression(value);
-                    break;
-                case "UnseenWorldIds":
-                    if (value.Type != JTokenType.Null)
-                    {
-                        model.UnseenWorldIds.AddRange(value.ToObject<List<string>>() ?? new List<string>());
-                    }
-
-                    break;
-                case "Upgrades":
-                    if (value.Type != JTokenType.Null)
-                    {
-                        foreach (var pair in value.ToObject<Dictionary<string, List<UpgradeModel>>>() ?? new())
-                        {
-                            model.Upgrades[pair.Key] = pair.Value ?? new List<UpgradeModel>();
-                        }
-                    }
-
-                    break;
-                case "WorldToDefault":
-                    model.WorldToDefault = value.Type == JTokenType.Null ? null : value.ToObject<string>();
-                    break;
-                case "AvailableRewards":
-                    if (value is JArray rewards)
-                    {
-                        foreach (var item in rewards)
-                        {
-                            if (item is not JObject rewardObject)
-                            {
-                                throw new JsonSerializationException("A saved reward is not an object");
-                            }
-
-                            var reward = RewardModelJsonConverter.Read(rewardObject);
-                            if (string.IsNullOrEmpty(reward.Id))
-                            {
-                                // A reward without an id means nothing and could not be told apart from another.
-                                Log.Warning("A saved reward without an id was skipped");
-                                continue;
-                            }
-
-                            model.AvailableRewards.Add(reward);
-                        }
-                    }
-
-                    break;
-            }
-        }
-    }
-
-    private static PlayerProgressionData? ReadProgression(JToken value)
-    {
-        if (value.Type == JTokenType.Null)
+        if (_saveService is not SaveService store)
         {
             return null;
         }
 
-        if (value is not JObject)
+        foreach (var pair in store.Saves)
         {
-            throw new JsonSerializationException("The saved ProgressionData is not an object");
-        }
-
-        var progression = new PlayerProgressionData();
-        if (value["WorldLevels"] is { Type: not JTokenType.Null } levels)
-        {
-            foreach (var pair in levels.ToObject<Dictionary<string, List<int>>>() ?? new())
+            if (pair.Key.StartsWith(prefix, StringComparison.Ordinal) && pair.Value == text)
             {
-                progression.WorldLevels[pair.Key] = pair.Value ?? new List<int>();
+                return pair.Key;
             }
         }
 
-        return progression;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = prefix + stamp;
+        for (var n = 2; store.Saves.ContainsKey(aside); n++)
+        {
+            aside = prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        Write(() => _saveService.Save(aside, text), "the copy under " + aside);
+        return aside;
     }
 
-    private void DropUnknownUpgrades(PlayerModel model)
+    /// <summary>The stored text of a key, exactly as saved; only the save store itself can give it.</summary>
+    private string? RawText(string key) =>
+        _saveService is SaveService store && store.Saves.TryGetValue(key, out var text) ? text : null;
+
+    /// <summary>Runs a write of the store; a file that cannot be written now does not stop the load.</summary>
+    private static void Write(Action write, string what)
     {
-        foreach (var pair in model.Upgrades)
+        try
         {
-            var settings = _upgradeSettingsAggregate.GetWorldUpgradeSettings(pair.Key);
-            if (settings == null)
-            {
-                if (pair.Value.Count > 0)
-                {
-                    Log.Warning("Saved upgrades of world " + pair.Key + " skipped: the world has no upgrade settings");
-                    pair.Value.Clear();
-                }
-
-                continue;
-            }
-
-            pair.Value.RemoveAll(upgrade =>
-            {
-                if (settings.Upgradeables.Exists(upgradeable => upgradeable.Id == upgrade.Id))
-                {
-                    return false;
-                }
-
-                Log.Warning("Saved upgrade " + upgrade.Id + " of world " + pair.Key + " skipped: the settings no longer offer it");
-                return true;
-            });
+            write();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The save file could not be written for " + what + " (" + exception.Message
+                + "); the change is kept in memory and written with the next save");
         }
     }
+
+    private static string Describe(Exception exception) => exception.GetType().Name + ": " + exception.Message;
 }
