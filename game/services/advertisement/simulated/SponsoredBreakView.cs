@@ -41,6 +41,9 @@ public sealed class SponsoredBreakView : SubPresenter
     private static readonly Color Floor = Hex(0xE9C9A0);
     private static readonly Color Ink = Hex(0x3B2A1E);
     private static readonly Color Coin = Hex(0xFFC83D);
+    private static readonly Color Bun = Hex(0xE8A33D);
+    private static readonly Color Lettuce = Hex(0x4CC35E);
+    private static readonly Color Patty = Hex(0x7A4A2A);
     private static readonly Color Primary = Hex(0x3DBE6A);
     private static readonly Color PrimaryEdge = Hex(0x2A8F4D);
 
@@ -103,7 +106,7 @@ public sealed class SponsoredBreakView : SubPresenter
         if (_remaining > 0) return;
         Countdown.Value = RewardEarnedText;
         Hint.Value = string.Empty;
-        CloseLabel.Value = CollectText;
+        CloseLabel.Value = "<b>" + CollectText + "</b>";
         Ad.ReportRewarded();
     }
 
@@ -153,14 +156,14 @@ public sealed class SponsoredBreakView : SubPresenter
         var card = Panel(root, "Card", Vector2.Zero, new Vector2(900, 1100), Card);
         view.CardPanel = card.Transform;
 
-        Label(card, "Title", new Vector2(0, 460), new Vector2(800, 90), TitleText, 64, Ink);
+        Label(card, "Title", new Vector2(0, 460), new Vector2(800, 90), "<b>" + TitleText + "</b>", 64, Ink);
 
         var sponsor = Panel(card, "Sponsor", new Vector2(0, 140), new Vector2(780, 480), Wall);
         view.SponsorButton = sponsor.AddComponent(new Button { TargetGraphic = sponsor.GetComponent<Image>() });
-        Panel(sponsor, "Counter", new Vector2(0, -180), new Vector2(780, 120), Floor);
-        Panel(sponsor, "Coin", new Vector2(0, 110), new Vector2(120, 120), Coin);
-        Label(sponsor, "Name", new Vector2(0, -10), new Vector2(720, 80), SponsorName, 56, Ink);
-        Label(sponsor, "Line", new Vector2(0, -120), new Vector2(720, 110), SponsorLine, 34, Ink);
+        Panel(sponsor, "Counter", new Vector2(0, -215), new Vector2(780, 50), Floor);
+        BurgerLogo(sponsor, new Vector2(0, 110));
+        Label(sponsor, "Name", new Vector2(0, -20), new Vector2(720, 80), "<b>" + SponsorName + "</b>", 56, Ink);
+        Label(sponsor, "Line", new Vector2(0, -115), new Vector2(720, 110), SponsorLine, 38, Ink);
 
         view.Countdown = Label(card, "Countdown", new Vector2(0, -170), new Vector2(780, 70), string.Empty, 46, Ink);
         var track = Panel(card, "ProgressTrack", new Vector2(0, -240), new Vector2(780, 36), Floor);
@@ -177,7 +180,21 @@ public sealed class SponsoredBreakView : SubPresenter
         var close = Panel(card, "Close", new Vector2(0, -420), new Vector2(520, 130), Primary);
         view.CloseButton = close.AddComponent(new Button { TargetGraphic = close.GetComponent<Image>() });
         close.AddComponent(new ButtonTweener());
-        view.CloseLabel = Label(close, "Label", Vector2.Zero, new Vector2(500, 110), CloseText, 52, Color.White);
+        view.CloseLabel = Label(close, "Label", Vector2.Zero, new Vector2(500, 110), "<b>" + CloseText + "</b>", 52, Color.White);
+    }
+
+    /// <summary>The sponsor's mark: a burger of stacked flat bands, stepped at the bun's edges.</summary>
+    private static void BurgerLogo(SceneObject parent, Vector2 centre)
+    {
+        var logo = Place(parent, "Logo", centre, new Vector2(240, 180));
+        Panel(logo, "BunCrown", new Vector2(0, 74), new Vector2(150, 22), Bun);
+        Panel(logo, "BunTop", new Vector2(0, 44), new Vector2(210, 42), Bun);
+        Panel(logo, "Lettuce", new Vector2(0, 15), new Vector2(236, 16), Lettuce);
+        Panel(logo, "Cheese", new Vector2(0, 1), new Vector2(222, 12), Coin);
+        Panel(logo, "Patty", new Vector2(0, -22), new Vector2(226, 34), Patty);
+        Panel(logo, "BunBottom", new Vector2(0, -54), new Vector2(210, 30), Bun);
+        Panel(logo, "BunBase", new Vector2(0, -74), new Vector2(170, 12), Bun);
+        foreach (var band in logo.GetComponentsInChildren<Image>()) band.RaycastTarget = false;
     }
 
     private static SceneObject Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)

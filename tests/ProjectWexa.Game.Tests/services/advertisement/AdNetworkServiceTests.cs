@@ -101,7 +101,7 @@ public sealed class AdNetworkServiceTests
         stage.Step(16);
         Assert.Equal("Reward in 6 s", view.Countdown.Value);
         Assert.Equal(0.4f, view.ProgressFill.FillAmount, 3);
-        Assert.Equal(SponsoredBreakView.CloseText, view.CloseLabel.Value);
+        Assert.Equal("<b>Close</b>", view.CloseLabel.Value);
         Assert.False(show.IsCompleted);
 
         stage.Tap(view.CloseButton);
@@ -123,7 +123,7 @@ public sealed class AdNetworkServiceTests
         stage.Step(40);
 
         Assert.Equal(SponsoredBreakView.RewardEarnedText, view.Countdown.Value);
-        Assert.Equal(SponsoredBreakView.CollectText, view.CloseLabel.Value);
+        Assert.Equal("<b>Collect reward</b>", view.CloseLabel.Value);
         Assert.Equal(1f, view.ProgressFill.FillAmount);
         Assert.False(show.IsCompleted);
 
