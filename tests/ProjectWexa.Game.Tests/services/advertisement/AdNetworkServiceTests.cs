@@ -179,6 +179,22 @@ public sealed class AdNetworkServiceTests
     }
 
     [Fact]
+    public void A_network_handler_destroyed_during_a_show_fails_it_and_takes_the_break_away()
+    {
+        using var stage = new AdvertStage(AdvertisementMode.Simulated);
+        stage.Load();
+        var show = stage.Service.Show("rewardedVideo");
+        var view = stage.Handler.CurrentBreak!;
+
+        SceneObject.Destroy(stage.Handler.SceneObject);
+        stage.Step();
+
+        Assert.Equal(AdShowResult.Failed, show.Result);
+        Assert.True(view.SceneObject.IsDestroyed);
+        Assert.False(stage.Service.IsLoadingOrLoaded);
+    }
+
+    [Fact]
     public void A_failed_simulated_load_ends_after_its_delay_drops_the_video_and_calls_its_fail_callback()
     {
         using var stage = new AdvertStage(AdvertisementMode.Simulated, failureRate: 1f);

@@ -3,7 +3,7 @@ using Kelvrane.Engine;
 using Platform.Runtime.Logging;
 using static ProjectWexa.Game.Tests.Services.AnalyticsStage;
 
-namespace ProjectWexa.Game.Tests.Services.Analytics;
+namespace ProjectWexa.Game.Tests.Services.Analytics.Events;
 
 /// <summary>The event log's rotation by size, its flushes when the window is hidden and at quit, and its silence when it cannot write.</summary>
 public sealed class AnalyticsEventLogTests
