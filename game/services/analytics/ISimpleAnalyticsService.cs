@@ -1,9 +1,9 @@
 namespace Kelvrane.Engine;
 
 /// <summary>
-/// The plain analytics calls: purchases, custom events (the tutorial step ids among them),
-/// resource flows and the player's consent. The analytics fan-out implements it and passes each
-/// call on to its handlers.
+/// The plain analytics calls of the game: purchases, named events with or without a value,
+/// resource flows and the player's consent. The analytics fan-out passes each call on to every
+/// handler that takes it.
 /// </summary>
 public interface ISimpleAnalyticsService
 {
@@ -15,6 +15,6 @@ public interface ISimpleAnalyticsService
 
     void SendResourceEvent(ResourceFlowType flowType, string currencyName, float amount, string itemName, string itemType);
 
-    /// <summary>The player's consent to analytics.</summary>
+    /// <summary>The player's consent to analytics: false stops the events from being recorded.</summary>
     void SetGDPR(bool state);
 }

@@ -1,0 +1,59 @@
+using Kelvrane.Save;
+using Newtonsoft.Json;
+using Platform.Runtime.Logging;
+
+namespace ProjectWexa.Application;
+
+/// <summary>Sends the once-per-install delivery-box event and remembers, in the save store, that it went out.</summary>
+public sealed class AnalyticsCommands
+{
+    // The save key keeps the capitalised name under which the composition root knows it.
+#pragma warning disable IDE1006
+    public const string ANALYTICS_STATE_SAVE_ID = "AnalyticsStateModel";
+#pragma warning restore IDE1006
+
+    private readonly ICommonGameAnalytics _commonGameAnalytics;
+    private readonly ISaveService _saveService;
+    private readonly AnalyticsStateModel _analyticsStateModel;
+
+    /// <param name="analyticsStateModel">The state loaded from <see cref="ANALYTICS_STATE_SAVE_ID"/>, or a new one when there is none.</param>
+    public AnalyticsCommands(ICommonGameAnalytics commonGameAnalytics, ISaveService saveService, AnalyticsStateModel analyticsStateModel)
+    {
+        ArgumentNullException.ThrowIfNull(commonGameAnalytics);
+        ArgumentNullException.ThrowIfNull(saveService);
+        ArgumentNullException.ThrowIfNull(analyticsStateModel);
+        _commonGameAnalytics = commonGameAnalytics;
+        _saveService = saveService;
+        _analyticsStateModel = analyticsStateModel;
+    }
+
+    /// <summary>
+    /// On the first tap after installation, sends the event and saves the state; every later tap
+    /// does nothing, so the store is written once, when the flag flips.
+    /// </summary>
+    public void SendTapBoxClickedOnce()
+    {
+        if (_analyticsStateModel.HasClickedTapBox) return;
+        _analyticsStateModel.HasClickedTapBox = true;
+        _commonGameAnalytics.SendTapBoxClickedOnce();
+        _saveService.Save(ANALYTICS_STATE_SAVE_ID, _analyticsStateModel);
+    }
+
+    /// <summary>
+    /// The state saved under <see cref="ANALYTICS_STATE_SAVE_ID"/>, or a new one when there is none
+    /// or the saved one cannot be read (then with a warning, and the record is left as it is).
+    /// </summary>
+    public static AnalyticsStateModel LoadState(ISaveService saveService)
+    {
+        ArgumentNullException.ThrowIfNull(saveService);
+        try
+        {
+            if (saveService.TryLoad<AnalyticsStateModel>(ANALYTICS_STATE_SAVE_ID, out var saved) && saved is not null) return saved;
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"The saved {ANALYTICS_STATE_SAVE_ID} cannot be read ({e.Message}); starting from a new one.");
+        }
+        return new AnalyticsStateModel();
+    }
+}

@@ -1,0 +1,13 @@
+namespace ProjectWexa.Application;
+
+/// <summary>How much the install-attribution SDK writes to the game's log.</summary>
+public enum AttributionLogLevel
+{
+    Verbose = 1,
+    Debug = 2,
+    Info = 3,
+    Warn = 4,
+    Error = 5,
+    Assert = 6,
+    Suppress = 7,
+}
