@@ -15,7 +15,7 @@ public sealed class LaunchFlowTests : IDisposable
 {
     // Window pixels of the 540x960 window: the reference canvas is twice as big, y up.
     private static readonly (int X, int Y) Accept = ToWindow(new Vector2(0, -365));
-    private static readonly (int X, int Y) Play = ToWindow(new Vector2(-250, -430));
+    private static readonly (int X, int Y) Play = ToWindow(new Vector2(-250, -360));
     private static readonly (int X, int Y) CardMargin = ToWindow(new Vector2(-420, 0));
     private static readonly (int X, int Y) Wall = ToWindow(new Vector2(0, 880));
 

@@ -96,7 +96,7 @@ public static class LaunchScreenTemplates
         var tagline = GameWidgets.Centered(content, "Tagline", new Vector2(900, 80), new Vector2(0, -140));
         GameWidgets.Label(tagline, art, "Stack it, cook it, serve it!", 48, GamePalette.SoftText);
 
-        var play = GameWidgets.Button(content, art, "PlayButton", "Play", new Vector2(620, 180), new Vector2(0, -430), GamePalette.Primary, GamePalette.PrimaryEdge);
+        var play = GameWidgets.Button(content, art, "PlayButton", "Play", new Vector2(620, 180), new Vector2(0, -360), GamePalette.Primary, GamePalette.PrimaryEdge);
         var label = play.SceneObject.Find("Face/Text")!.GetComponent<Text>();
 
         screen.AddComponent(Fade(new AnimatorController(SplashName), shownOnEnable: false));

@@ -2,6 +2,7 @@ using Kelvrane.Dependency;
 using Kelvrane.Game;
 using Kelvrane.Id;
 using Kelvrane.Observable;
+using ProjectWexa.Application;
 
 namespace ProjectWexa.Engine;
 
@@ -10,7 +11,11 @@ public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
 {
     public override ListenerHandle[] OutputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) => [];
 
-    public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) => [];
+    public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id)
+    {
+        var analytics = dependencyService.Resolve<ICommonGameAnalytics>();
+        return [presenter.OnPlayButtonClicked.CreateListenerHandle(analytics.SendSplashPlayButtonClicked)];
+    }
 
     public override void PresenterSynchronization(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) { }
 }

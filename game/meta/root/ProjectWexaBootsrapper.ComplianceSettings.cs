@@ -1,3 +1,5 @@
+using ProjectWexa.Application;
+
 namespace ProjectWexa.Engine;
 
 public sealed partial class ProjectWexaBootsrapper
@@ -7,7 +9,7 @@ public sealed partial class ProjectWexaBootsrapper
     /// <see cref="SaveKey"/>, the record type's full name, which already-saved records keep.
     /// </summary>
     /// <remarks>The flag never goes from true back to false. The same object is given to the social-network events service, which reads the flag from it.</remarks>
-    public sealed class ComplianceSettings
+    public sealed class ComplianceSettings : IComplianceSettings
     {
         /// <summary>"ProjectWexa.Engine.ProjectWexaBootsrapper+ComplianceSettings".</summary>
         public static readonly string SaveKey = typeof(ComplianceSettings).FullName!;

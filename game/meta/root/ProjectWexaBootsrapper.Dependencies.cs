@@ -1,3 +1,5 @@
+using Kelvrane.Advertisement;
+using Kelvrane.Analytics;
 using Kelvrane.Debug;
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
@@ -7,6 +9,7 @@ using Kelvrane.Save;
 using Kelvrane.Settings;
 using Kelvrane.Tutorial;
 using Platform.Runtime.Logging;
+using Platform.Runtime.Randomness;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Analytics;
 using ProjectWexa.Application.Common;
@@ -34,17 +37,36 @@ public sealed partial class ProjectWexaBootsrapper
     /// <summary>The services, aggregates and outside services, in list order.</summary>
     public DependencyInfo[] Services => _services ??=
     [
+        new DependencyInfo<GameMetricsService>(_ => new GameMetricsService(GameMetricsConfiguration, Version, _complianceSettings.IsGDPRCompliant), Lazy),
         new DependencyInfo<ILocalizationService>(_ => new LocalizationService(LocalizationConfigurationConverter.ToNativeConfiguration(LocalizationConfiguration)), PreUIInitialize),
         new AsyncDependencyInfo<IUIController>(CreateUIControllerAsync, PreUIInitialize),
         new DependencyInfo<GameLoadingAggregate>(_ => new GameLoadingAggregate(this), Lazy),
         new DependencyInfo<IDebugService>(c => new DebugService(DebugServiceMethods.Factory(c)), PostUIInitialize),
-        new DependencyInfo<ISaveService>(_ => new SaveService(SavingConfiguration, SaveGameFactory()), PostUIInitialize),
+        new DependencyInfo<ISaveService>(_ => new SaveService(SavingConfiguration, SaveGameFactory(SavingConfiguration)), PostUIInitialize),
         new DependencyInfo<ISettingsService>(_ => CreateSettingsService(), PostUIInitialize),
         new DependencyInfo<IEventDispatcher>(_ => new EventDispatcher(), PostUIInitialize),
         new DependencyInfo<ITutorialService>(c => new TutorialService(TutorialConfiguration.TutorialStages, c.Resolve<ISaveService>()), PostUIInitialize),
         new DependencyInfo<VFXPlayer>(c => VFXPlayer.Create(VFXConfiguration, c), PostUIInitialize),
         new DependencyInfo<IUpdaterService>(_ => CreatePersistent<UpdaterService>(true), PreUIInitialize),
         new DependencyInfo<ICoroutineService>(_ => CreatePersistent<CoroutineService>(true), PreUIInitialize),
+        new DependencyInfo<SocialEventsService>(_ =>
+        {
+            var social = new SocialEventsService(_complianceSettings, new SocialAppEvents(EventLog));
+            social.Initialize();
+            return social;
+        }, PostUIInitialize),
+        new DependencyInfo<IAdvertisementService>(c => new AdNetworkService(AdNetworkConfiguration, CreateAdHandler(), c.Resolve<SocialEventsService>()), PostUIInitialize),
+        new DependencyInfo<AnalyticsAggregateService>(c =>
+        {
+            var analytics = new AnalyticsAggregateService();
+            analytics.RegisterHandler(c.Resolve<SocialEventsService>());
+            analytics.RegisterHandler(c.Resolve<GameMetricsService>());
+            return analytics;
+        }, PostUIInitialize),
+        new DependencyInfo<ISimpleAnalyticsService>(c => c.Resolve<AnalyticsAggregateService>(), PostUIInitialize),
+        new DependencyInfo<IAdAnalyticsHandler>(c => c.Resolve<AnalyticsAggregateService>(), PostUIInitialize),
+        new DependencyInfo<ICommonGameAnalytics>(c => c.Resolve<AnalyticsAggregateService>(), PostUIInitialize),
+        new DependencyInfo<IProgressionEventHandler>(c => c.Resolve<AnalyticsAggregateService>(), PostUIInitialize),
         new DependencyInfo<PlayerStateAggregate>(c => new PlayerStateAggregate(c.Resolve<SettingsAggregate>(), c.Resolve<WorldSettingsAggregate>()), Lazy),
         new DependencyInfo<CoreGameResultAggregate>(c => new CoreGameResultAggregate(Round(c)), Lazy),
         new DependencyInfo<SelectionAggregate>(c => new SelectionAggregate(c.Resolve<PlayerStateAggregate>()), Lazy),
@@ -55,6 +77,9 @@ public sealed partial class ProjectWexaBootsrapper
         new DependencyInfo<UpgradeSettingsAggregate>(c => new UpgradeSettingsAggregate(c.Resolve<ISettingsService>()), Lazy),
         new DependencyInfo<PartSettingsAggregate>(c => new PartSettingsAggregate(c.Resolve<ISettingsService>()), PostUIInitialize),
         new DependencyInfo<ProductSettingsAggregate>(c => new ProductSettingsAggregate(c.Resolve<ISettingsService>(), c.Resolve<PartSettingsAggregate>()), PostUIInitialize),
+        new DependencyInfo<AdvertisementAggregate>(c => new AdvertisementAggregate(c.Resolve<IAdvertisementService>(), c.Resolve<PlayerStateAggregate>()), Lazy),
+        // The tutorial stages report their completion to the social-network handler directly.
+        new DependencyInfo<ITutorialAnalyticsHandler>(c => c.Resolve<SocialEventsService>(), Lazy),
     ];
 
     /// <summary>The commands and the round's aggregates, in list order.</summary>
@@ -131,6 +156,8 @@ public sealed partial class ProjectWexaBootsrapper
             c.Resolve<ISettingsService>().Get<CoreGameSettings>(Identifier.GetIdentifier<CoreGameModel>()),
             c.Resolve<WorldSettingsAggregate>(), c.Resolve<ProductSettingsAggregate>(), c.Resolve<PartSettingsAggregate>()), Lazy),
         new DependencyInfo<CoreGameAggregate>(c => new CoreGameAggregate(Round(c), c.Resolve<CoreGameSettingsAggregate>(), c.Resolve<ProductSettingsAggregate>()), Lazy),
+        new DependencyInfo<AnalyticsCommands>(c => new AnalyticsCommands(
+            c.Resolve<ICommonGameAnalytics>(), c.Resolve<ISaveService>(), AnalyticsCommands.LoadState(c.Resolve<ISaveService>())), Lazy),
         new DependencyInfo<AddPlayerProgressionCommand>(c => new AddPlayerProgressionCommand(c.Resolve<PlayerStateAggregate>()), Lazy),
         new DependencyInfo<MarkWorldSeenCommand>(c => new MarkWorldSeenCommand(c.Resolve<PlayerStateAggregate>(), c.Resolve<SavePlayerStateCommand>()), Lazy),
         new DependencyInfo<UpgradeCommand>(c => new UpgradeCommand(
@@ -178,6 +205,14 @@ public sealed partial class ProjectWexaBootsrapper
         foreach (var setting in EngineJsonSettings.Settings) settings.AddSetting(setting.Id, setting.Deserialize<ISettings>());
         LogStep("Client settings deserialized");
         return settings;
+    }
+
+    /// <summary>The advert network's handler on its own persistent object, set up from the advert settings with a clock-seeded random source.</summary>
+    private SimulatedAdHandler CreateAdHandler()
+    {
+        var handler = CreatePersistent<SimulatedAdHandler>(true);
+        handler.Configure(AdvertSettings, SeededRandomSource.FromClock());
+        return handler;
     }
 
     /// <summary>The reward command with its handlers in the order coin, chest, world: the first that accepts a reward takes it.</summary>

@@ -1,7 +1,11 @@
+using Kelvrane.Analytics;
+using Kelvrane.Advertisement;
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Save;
+using Platform.Hosting;
 using Platform.Runtime.Logging;
+using Platform.Runtime.Saves;
 using Platform.Scene;
 using ProjectWexa.Application;
 using ProjectWexa.Engine.VFX;
@@ -34,11 +38,15 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     private ComplianceSettings _complianceSettings = new();
     private bool _isGDPRComplianceResolved;
     private Action? _gdprComplianceAccepted;
+    private GameMetricsConfiguration? _gameMetricsConfiguration;
+    private AnalyticsEventLog? _eventLog;
+    private InstallAttributionService? _attribution;
 
     public ProjectWexaBootsrapper()
     {
         Name = nameof(ProjectWexaBootsrapper);
         IsActive = true;
+        SaveGameFactory = configuration => new SaveGameWrapper(configuration, Folders);
     }
 
     // ---- configuration, in the order the root declares it
@@ -46,6 +54,14 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     public EngineLocalizationConfiguration LocalizationConfiguration { get; set; } = new("en");
     public SaveConfiguration SavingConfiguration { get; set; } = new() { Id = "ProjectWexa" };
     public EngineSettingsConfiguration[] SettingConfiguration { get; set; } = [];
+
+    /// <summary>The game-analytics handler's SDK template; without one it is made over <see cref="EventLog"/>.</summary>
+    public GameMetricsConfiguration GameMetricsConfiguration
+    {
+        get => _gameMetricsConfiguration ??= new GameMetricsConfiguration { Prefab = GameAnalyticsSdk.CreateTemplate(EventLog) };
+        set => _gameMetricsConfiguration = value;
+    }
+
     public UIConfiguration UiConfiguration { get; set; } = new();
     public TutorialConfiguration TutorialConfiguration { get; set; } = new();
     public VFXConfiguration VFXConfiguration { get; set; } = new();
@@ -53,15 +69,32 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     /// <summary>The template of the consent notice presented by the consent wait.</summary>
     public Template? GdprNotice { get; set; }
 
+    public AdNetworkConfiguration AdNetworkConfiguration { get; set; } = new();
+
+    /// <summary>How the local advert network behaves: off, simulated with a sponsored break, or instant.</summary>
+    public SimulatedAdSettings AdvertSettings { get; set; } = new();
+
     public EngineJsonSettings EngineJsonSettings { get; set; } = new();
+
+    /// <summary>The install-attribution start's configuration.</summary>
+    public AttributionConfigWrapper AttributionConfig { get; set; } = new();
+
+    /// <summary>The size limits of the analytics event log.</summary>
+    public AnalyticsEventLogSettings AnalyticsEventLogSettings { get; set; } = new();
 
     /// <summary>The expected player data version: given to the player load and saved under "DataVersion".</summary>
     public DataVersion ClientDataVersion { get; set; } = new();
 
     // ---- what the host gives the root
 
-    /// <summary>Makes the save backend of the save service; the save files in the data folder by default.</summary>
-    public Func<ISaveGame> SaveGameFactory { get; set; } = () => new SaveGameWrapper();
+    /// <summary>The data folders: the save files and the analytics event log go there. <c>$PROJECTWEXA_DATA_DIR</c> and the like by default.</summary>
+    public SaveGameFolders Folders { get; set; } = SaveGameFolders.FromEnvironment();
+
+    /// <summary>Makes the save backend of the save service for its configuration; the save files in <see cref="Folders"/> by default.</summary>
+    public Func<SaveConfiguration, ISaveGame> SaveGameFactory { get; set; }
+
+    /// <summary>The local record of both analytics handlers, in the data folder; made on first use.</summary>
+    public AnalyticsEventLog EventLog => _eventLog ??= new AnalyticsEventLog(Folders.PersistentData, AnalyticsEventLogSettings);
 
     /// <summary>Whether this run is a development build (the program's build and <c>--dev</c>).</summary>
     public bool IsDevelopmentBuild { get; set; }
@@ -106,6 +139,11 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     {
         dependencyService = (DependencyService)DependencyServiceFactory();
 
+        GDPRComplianceAccepted -= InitializeAttributionService;
+        GDPRComplianceAccepted += InitializeAttributionService;
+        GDPRComplianceAccepted -= SetAnalyticsGDPRState;
+        GDPRComplianceAccepted += SetAnalyticsGDPRState;
+
         var saveService = dependencyService.Resolve<ISaveService>();
         _complianceSettings = LoadCompliance(saveService);
         if (_complianceSettings.IsGDPRCompliant && !_isGDPRComplianceResolved)
@@ -113,6 +151,9 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
             _isGDPRComplianceResolved = true;
             _gdprComplianceAccepted?.Invoke();
         }
+
+        // Made now, with the consent loaded above: events are submitted only with consent.
+        dependencyService.Resolve<GameMetricsService>();
 
         await RegisterDependencies(dependencyService);
     }
@@ -130,6 +171,9 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
         controller.CreateStaticPresenters();
         controller.HideLoadingScreen();
         container.Resolve<ISaveService>().Save(DataVersion.SaveKey, ClientDataVersion);
+        var social = container.Resolve<SocialEventsService>();
+        controller.OnApplicationHidden += social.OnApplicationHidden;
+        controller.OnApplicationResume += social.OnApplicationResume;
     }
 
     /// <summary>
@@ -155,6 +199,30 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
             _gdprComplianceAccepted?.Invoke();
         }
         saveService.Save(ComplianceSettings.SaveKey, _complianceSettings);
+    }
+
+    /// <summary>
+    /// The consent handler that starts install attribution with <see cref="AttributionConfig"/>.
+    /// The attribution keeps its one-time first-launch record only with consent, and starts once
+    /// per run: the root calls it from the consent event alone, never before consent is known.
+    /// </summary>
+    public void InitializeAttributionService()
+    {
+        var container = DependencyService;
+        if (container is null) return;
+        _attribution ??= new InstallAttributionService(container.Resolve<ISaveService>(), _complianceSettings, Version);
+        _attribution.Start(AttributionConfig.ToAttributionConfig());
+    }
+
+    /// <summary>
+    /// The consent handler that passes the consent state to every analytics handler; nothing
+    /// before the container exists. Resolving the aggregate makes it, with both handlers, when it
+    /// does not exist yet.
+    /// </summary>
+    public void SetAnalyticsGDPRState()
+    {
+        if (DependencyService is not { } container) return;
+        container.Resolve<AnalyticsAggregateService>().SetGDPR(_complianceSettings.IsGDPRCompliant);
     }
 
     /// <summary>An empty editor validation hook.</summary>

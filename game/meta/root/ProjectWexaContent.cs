@@ -14,8 +14,9 @@ namespace ProjectWexa.Engine;
 /// <remarks>
 /// The files, relative to the content root: the entity settings (<see cref="SettingsFile"/>), the
 /// loose settings, the languages, the save configuration, the UI configuration with the launch
-/// screens and transitions, the tutorial stage list, the effect configuration and the expected
-/// data version. Every file is read strictly: an error names the file and the entry.
+/// screens and transitions, the tutorial stage list, the effect configuration, the advert,
+/// analytics and attribution settings (<see cref="ServicesConfiguration.ContentPath"/>) and the
+/// expected data version. Every file is read strictly: an error names the file and the entry.
 /// </remarks>
 public static class ProjectWexaContent
 {
@@ -57,6 +58,11 @@ public static class ProjectWexaContent
         root.GdprNotice = consent;
         root.TutorialConfiguration = TutorialConfiguration.Load(assets, TutorialsFile);
         root.VFXConfiguration = VFXConfiguration.Load(assets, EffectsFile);
+        var services = ServicesConfiguration.Load(assets);
+        root.AdNetworkConfiguration = services.AdNetwork;
+        root.AdvertSettings = services.Adverts;
+        root.AnalyticsEventLogSettings = services.AnalyticsEventLog;
+        root.AttributionConfig = services.Attribution;
         root.EngineJsonSettings = ConfigurationFiles.LoadJsonSettings(assets, LooseSettingsFile, types);
         root.ClientDataVersion = ReadDataVersion(assets);
     }
