@@ -65,11 +65,11 @@ public static class Program
     /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
     /// content ends on the error panel like any other failed start.
     /// </summary>
-    internal static Task StartGame(GameHost host)
+    internal static async Task StartGame(GameHost host)
     {
-        ProjectWexaContent.Register(host);
         Log.Info($"ProjectWexa {GameVersion.Text}");
-        return GameBootsrapper.InitializeGame();
+        ProjectWexaContent.Register(host);
+        await GameBootsrapper.InitializeGame();
     }
 
     private static int Run(CommandLine commandLine, string? logPath)

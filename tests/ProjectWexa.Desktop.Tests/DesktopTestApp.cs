@@ -29,7 +29,7 @@ public static class DesktopTestApp
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in new[]
         {
-            "search", "--sync", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture),
+            "search", "--sync", "--all", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^ProjectWexa$",
             "sleep", "2", "mousemove", "--window", "%1", x, y, "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1",
         })
             start.ArgumentList.Add(a);
