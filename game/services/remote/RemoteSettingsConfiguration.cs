@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Platform.Assets;
 using Platform.Runtime.Json;
 
 namespace ProjectWexa.Engine;
@@ -15,6 +16,9 @@ namespace ProjectWexa.Engine;
 /// </remarks>
 public sealed class RemoteSettingsConfiguration
 {
+    /// <summary>The shipped file, relative to the content folder.</summary>
+    public const string ContentFile = "settings/remote-settings.json";
+
     /// <summary>The environment variable that gives the address; the desktop program sets it from <c>--remote-settings</c>.</summary>
     public const string AddressVariable = "PROJECTWEXA_REMOTE_SETTINGS";
 
@@ -45,6 +49,16 @@ public sealed class RemoteSettingsConfiguration
         TimeoutSeconds = TimeoutSeconds,
         MaxResponseBytes = MaxResponseBytes,
     };
+
+    /// <summary>Reads the file at <paramref name="relativePath"/> of the content folder; see <see cref="Read"/>.</summary>
+    /// <exception cref="FileNotFoundException">The file is missing.</exception>
+    public static RemoteSettingsConfiguration Load(AssetRegistry assets, string relativePath = ContentFile)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var path = assets.ContentPath(relativePath);
+        if (!File.Exists(path)) throw new FileNotFoundException($"The configuration file {relativePath} is missing from the content folder.", path);
+        return Read(relativePath, File.ReadAllText(path));
+    }
 
     /// <summary>
     /// The configuration in a file's text. Every member is optional; an unknown member, a value of

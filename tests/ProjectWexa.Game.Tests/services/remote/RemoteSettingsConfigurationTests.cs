@@ -1,15 +1,14 @@
+using Platform.Assets;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.Services.Remote;
 
 public sealed class RemoteSettingsConfigurationTests
 {
-    private const string ShippedFile = "settings/remote-settings.json";
-
     [Fact]
     public void The_shipped_configuration_fetches_nothing_and_waits_3_seconds_for_at_most_a_megabyte()
     {
-        var shipped = RemoteSettingsConfiguration.Read(ShippedFile, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", ShippedFile)));
+        var shipped = RemoteSettingsConfiguration.Load(new AssetRegistry());
         var defaults = new RemoteSettingsConfiguration();
 
         foreach (var configuration in new[] { shipped, defaults })

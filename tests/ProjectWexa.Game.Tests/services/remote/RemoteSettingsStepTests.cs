@@ -61,6 +61,23 @@ public sealed class RemoteSettingsStepTests : IDisposable
         Assert.False(File.Exists(_fixture.Cache.FilePath), "a copy that could not be used was kept");
     }
 
+    [Fact]
+    public void A_record_that_matches_two_local_records_keeps_every_other_record_from_being_applied()
+    {
+        // The tap record is held twice locally, so the remote one matches neither; the delivery box
+        // record comes first in the list and would otherwise be applied before the refusal.
+        var settings = new SettingsService(new SettingsConfiguration(
+            new EntitySettings(Kelvrane.Id.Identifier.GetIdentifier<ClickableBoxModel>(), new ClickableBoxSettings { SpawnTime = 5 }),
+            new EntitySettings(Kelvrane.Id.Identifier.GetIdentifier<PlayerModel>(), new ClickSettings { BoxReductionTime = 1 }),
+            new EntitySettings(Kelvrane.Id.Identifier.GetIdentifier<CoreGameModel>(), new ClickSettings { BoxReductionTime = 1 })));
+        _fixture.Server.AnswerJson(GoodAnswer);
+
+        Apply(settings, _fixture.Configuration());
+
+        AssertLocalSettingsKept(settings);
+        Assert.Contains(_fixture.Warnings, w => w.Contains("ClickSettings has 2 local records", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(404)]
     [InlineData(500)]
