@@ -4,6 +4,7 @@ using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
+using ProjectWexa.Engine;
 
 namespace ProjectWexa.Desktop;
 
@@ -28,6 +29,10 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+
+        // The game reads the remote-settings address from the environment; the option wins over an inherited value.
+        if (options.RemoteSettingsUrl is { } remoteSettings)
+            Environment.SetEnvironmentVariable(RemoteSettingsConfiguration.AddressVariable, remoteSettings);
 
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? file = null;
