@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Platform.Hosting;
+using Platform.Scene;
 
 namespace Platform.Raylib.Tests.App;
 
@@ -73,7 +74,7 @@ internal static class SampleStackRun
         Console.WriteLine($"STEPS {step} of {steps.Count}");
         return step == steps.Count && !scene.Startup.IsFaulted ? 0 : 1;
 
-        void Click(string name, Platform.Scene.SceneObject target)
+        void Click(string name, SceneObject target)
         {
             // Scene space is window pixels with y up; the X pointer wants them y down.
             var centre = target.Transform.WorldRect.Center;

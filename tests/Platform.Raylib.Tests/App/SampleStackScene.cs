@@ -5,7 +5,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Save;
 using Platform.Hosting;
-using Platform.Rendering;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
 using Platform.Runtime.Saves;
