@@ -6,12 +6,16 @@ namespace ProjectWexa.Desktop;
 /// <summary>
 /// The options of the desktop program: <c>--frames N</c> quits after N frames, <c>--screenshot PATH</c>
 /// saves the last frame as a PNG, <c>--safe-area TOP,BOTTOM,LEFT,RIGHT</c> leaves those bands of the
-/// window (in pixels) out of the safe area as a phone's notch and bars would, and <c>--dev</c> makes
-/// this run a development build (a Debug build of the program always is one).
+/// window (in pixels) out of the safe area as a phone's notch and bars would, <c>--dev</c> makes
+/// this run a development build (a Debug build of the program always is one), and
+/// <c>--remote-settings URL</c> fetches the remote settings from that address (an absolute http or
+/// https address; it wins over the environment variable and the shipped setting).
 /// </summary>
-internal sealed record CommandLine(long Frames, string? ScreenshotPath, ScreenInsets SafeArea = default, bool DevelopmentBuild = false)
+internal sealed record CommandLine(
+    long Frames, string? ScreenshotPath, ScreenInsets SafeArea = default, bool DevelopmentBuild = false, string? RemoteSettingsUrl = null)
 {
-    public const string Usage = "usage: ProjectWexa [--frames N] [--screenshot PATH] [--safe-area TOP,BOTTOM,LEFT,RIGHT] [--dev]";
+    public const string Usage =
+        "usage: ProjectWexa [--frames N] [--screenshot PATH] [--safe-area TOP,BOTTOM,LEFT,RIGHT] [--dev] [--remote-settings URL]";
 
     /// <summary>True in a Debug build of the program, which is a development build without <c>--dev</c>.</summary>
     public static bool DebugBuild =>
@@ -31,6 +35,7 @@ internal sealed record CommandLine(long Frames, string? ScreenshotPath, ScreenIn
         string? screenshot = null;
         var safeArea = ScreenInsets.None;
         var development = debugBuild;
+        string? remoteSettings = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -59,9 +64,18 @@ internal sealed record CommandLine(long Frames, string? ScreenshotPath, ScreenIn
                 case "--dev":
                     development = true;
                     break;
+                case "--remote-settings" when hasValue:
+                    remoteSettings = args[++i];
+                    if (!Uri.TryCreate(remoteSettings, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+                    {
+                        error = $"--remote-settings needs an absolute http or https address, not \"{remoteSettings}\"";
+                        return null;
+                    }
+                    break;
                 case "--frames":
                 case "--screenshot":
                 case "--safe-area":
+                case "--remote-settings":
                     error = $"{arg} needs a value";
                     return null;
                 default:
@@ -69,7 +83,7 @@ internal sealed record CommandLine(long Frames, string? ScreenshotPath, ScreenIn
                     return null;
             }
         }
-        return new CommandLine(frames, screenshot, safeArea, development);
+        return new CommandLine(frames, screenshot, safeArea, development, remoteSettings);
     }
 
     private static ScreenInsets? ParseInsets(string text)

@@ -33,6 +33,10 @@ public static class Program
             return 2;
         }
 
+        // The game reads the remote-settings address from the environment; the option wins over an inherited value.
+        if (options.RemoteSettingsUrl is { } remoteSettings)
+            Environment.SetEnvironmentVariable(RemoteSettingsConfiguration.AddressVariable, remoteSettings);
+
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? file = null;
         var dataFolder = SaveGameFolders.FromEnvironment().PersistentData;

@@ -50,6 +50,29 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("https://settings.example.org/root.json")]
+    [InlineData("http://127.0.0.1:8080/")]
+    public void A_remote_settings_address_is_kept_as_given(string address)
+    {
+        var options = CommandLine.Parse(["--remote-settings", address, "--frames", "2"], debugBuild: false, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new CommandLine(2, null, RemoteSettingsUrl: address), options);
+    }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("/srv/settings.json")]
+    [InlineData("ftp://example.org/settings.json")]
+    [InlineData("file:///etc/passwd")]
+    public void A_remote_settings_address_that_is_not_absolute_http_or_https_is_refused(string address)
+    {
+        Assert.Null(CommandLine.Parse(["--remote-settings", address], debugBuild: false, out var error));
+        Assert.Equal($"--remote-settings needs an absolute http or https address, not \"{address}\"", error);
+    }
+
+    [Theory]
+    [InlineData("--remote-settings")]
     [InlineData("--safe-area")]
     [InlineData("--frames")]
     public void An_option_missing_its_value_names_it(string option)

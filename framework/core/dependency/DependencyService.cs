@@ -15,7 +15,12 @@ namespace Kelvrane.Dependency;
 /// <para>
 /// Circular creation is detected along the chain of the request that asks for it, which flows
 /// through asynchronous factories too, so a cycle fails with a clear message instead of
-/// overflowing the stack or waiting on itself for ever.
+/// overflowing the stack or waiting on itself for ever. A request that reaches a type while its
+/// own factory runs synchronously, or through another creation that the factory's flow started
+/// (which the factory may be waiting for), is a cycle. A request made straight from the flow of
+/// a factory that is waiting, such as work the factory started and left running, is not: it
+/// waits for the shared creation. (The container cannot see what a factory awaits, so a factory
+/// that awaits a request for its own type after it has begun waiting waits for ever.)
 /// </para>
 /// <para>
 /// A factory that throws leaves its type failed: every later request receives the same error
@@ -96,7 +101,7 @@ public sealed class DependencyService : IDependencyService
 
         if (_inFlight.TryGetValue(type, out var pending) && !pending.IsCompleted)
         {
-            if (IsInChain(type)) throw CircularError(type);
+            if (ClosesCycle(type)) throw CircularError(type);
             throw new InvalidOperationException(string.Format(StillCreating, NameOf(type)));
         }
 
@@ -148,7 +153,7 @@ public sealed class DependencyService : IDependencyService
 
         if (_inFlight.TryGetValue(type, out var pending))
         {
-            if (!pending.IsCompleted && IsInChain(type)) throw CircularError(type);
+            if (!pending.IsCompleted && ClosesCycle(type)) throw CircularError(type);
             Log.Info(string.Format(Waiting, NameOf(type)));
             var shared = await pending;
             Log.Info(string.Format(Proceeding, NameOf(type)));
@@ -192,6 +197,24 @@ public sealed class DependencyService : IDependencyService
     {
         for (var link = Chain.Value; link is not null; link = link.Parent)
             if (ReferenceEquals(link.Owner, this) && link.Type == type) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a request for <paramref name="type"/>, whose creation is waiting, closes a cycle:
+    /// true when it comes through another creation made along the chain after that type's own.
+    /// A request whose nearest creation is the type itself comes from its factory's flow (work the
+    /// factory left running); it waits for the shared creation.
+    /// </summary>
+    private bool ClosesCycle(Type type)
+    {
+        var nearest = true;
+        for (var link = Chain.Value; link is not null; link = link.Parent)
+        {
+            if (!ReferenceEquals(link.Owner, this)) continue;
+            if (link.Type == type) return !nearest;
+            nearest = false;
+        }
         return false;
     }
 

@@ -235,6 +235,41 @@ public class DependencyServiceTests
     }
 
     [Fact]
+    public void Work_a_waiting_factory_started_may_ask_for_its_own_type_and_waits_for_the_shared_creation()
+    {
+        var calls = 0;
+        Task<Alpha>? leftRunning = null;
+        Exception? synchronousRequest = null;
+        var service = new DependencyService(
+        [
+            new AsyncDependencyInfo<Alpha>(async s =>
+            {
+                calls++;
+                leftRunning = AskLater(s);
+                await Frames.DelayFrames(3);
+                return new Alpha();
+            }),
+        ]);
+        using var loop = new FrameLoop();
+
+        var created = loop.Invoke(() => service.ResolveAsync<Alpha>());
+        Assert.True(loop.RunUntil(() => created.IsCompleted && leftRunning!.IsCompleted, 20));
+
+        Assert.Equal(1, calls);
+        Assert.Same(created.Result, leftRunning!.Result);
+        // The synchronous form cannot wait, so it points to ResolveAsync rather than to a cycle.
+        Assert.IsType<InvalidOperationException>(synchronousRequest);
+        Assert.Contains("ResolveAsync", synchronousRequest!.Message);
+
+        async Task<Alpha> AskLater(IDependencyService s)
+        {
+            await Frames.NextFrame();
+            synchronousRequest = Record.Exception(() => s.Resolve<Alpha>());
+            return await s.ResolveAsync<Alpha>();
+        }
+    }
+
+    [Fact]
     public void Concurrent_requests_share_one_asynchronous_creation()
     {
         var calls = 0;

@@ -86,6 +86,21 @@ public sealed class DebugPanelTests
         Assert.All(panel.Rows, r => Assert.DoesNotContain(r, rows));
     }
 
+    [Fact]
+    public void The_rows_keep_their_height_from_the_top_of_the_list_however_few_they_are()
+    {
+        using var panel = new DebugPanelFixture();
+        panel.Tap(panel.Window.OpenButton!.SceneObject);
+        panel.Host.Step();
+
+        // The row's own layout expands its children; that must not make the row take the list's free room.
+        var rows = panel.Rows.Select(r => r.Transform.WorldRect).ToArray();
+        var list = panel.Values.Transform.WorldRect;
+        Assert.All(rows, r => Assert.Equal(DebugValueTemplate.RowHeight, r.Height, 0.5f));
+        Assert.Equal(list.YMax, rows[0].YMax, 0.5f);
+        Assert.True(rows[^1].Y > list.Y + list.Height / 2, $"the last row ends at {rows[^1].Y}, the list spans {list.Y}..{list.YMax}");
+    }
+
     public static TheoryData<float, string, string> Values => new()
     {
         // value, decimal separator of the current culture, shown text

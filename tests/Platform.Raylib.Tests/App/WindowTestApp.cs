@@ -7,7 +7,7 @@ namespace Platform.Raylib.Tests.App;
 
 /// <summary>
 /// The child program of the window tests: <c>dotnet Platform.Raylib.Tests.dll SCENE [--frames N]
-/// [--screenshot PATH] [--content DIR]</c> opens the real window, runs one test scene and prints what it
+/// [--screenshot PATH] [--content DIR] [--dev]</c> opens the real window, runs one test scene and prints what it
 /// saw as lines on standard output. Raylib's window is process-wide, so each test gets its own process.
 /// </summary>
 public static class WindowTestApp
@@ -16,7 +16,7 @@ public static class WindowTestApp
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: SCENE [--frames N] [--screenshot PATH] [--content DIR]");
+            Console.Error.WriteLine("usage: SCENE [--frames N] [--screenshot PATH] [--content DIR] [--dev]");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -25,6 +25,7 @@ public static class WindowTestApp
         var content = AppContext.BaseDirectory;
         (int W, int H) size = (540, 960);
         (int W, int H)? resize = null;
+        var development = false;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,6 +33,7 @@ public static class WindowTestApp
                 case "--frames": frames = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--screenshot": screenshot = args[++i]; break;
                 case "--content": content = args[++i]; break;
+                case "--dev": development = true; break;
                 case "--resize":
                 {
                     var parts = args[++i].Split('x');
@@ -55,6 +57,7 @@ public static class WindowTestApp
             AtlasScene.WriteTextures(content);
             return 0;
         }
+        if (args[0].StartsWith("samples", StringComparison.Ordinal)) SampleStackRun.ParkPointer();
         try
         {
             using var host = new RaylibWindowHost(new WindowOptions { ContentRoot = content, Width = size.W, Height = size.H });
@@ -140,6 +143,10 @@ public static class WindowTestApp
                     Console.WriteLine($"LOOP {ran} {(ran < frames ? "ended-early" : "ran-out")} QUITTING {quitting}");
                     return clicks > 0 ? 0 : 1;
                 }
+                case "samples":
+                case "samples-click":
+                    // The sample screen stack; "samples-click" presses its buttons through the X server.
+                    return SampleStackRun.Run(host, new Vector2(size.W, size.H), frames, screenshot, development, click: args[0] == "samples-click");
                 default:
                     Console.Error.WriteLine($"unknown scene {args[0]}");
                     return 2;

@@ -1,3 +1,5 @@
+using Kelvrane.Engine;
+using Platform.Hosting;
 using ProjectWexa.Application.Tests.Fixtures;
 
 namespace ProjectWexa.Application.Tests.Model;
@@ -31,6 +33,16 @@ public sealed class ApplicationModelTests : IDisposable
         Assert.Equal(new[] { "changed in update", "player", "round", "flag" }, delivered);
         _game.Frame();
         Assert.Equal(4, delivered.Count);
+    }
+
+    [Fact]
+    public void Making_the_change_delivery_sets_the_host_frame_rate_to_60()
+    {
+        using var host = new HeadlessHost { TargetFrameRate = 0 };
+
+        _ = new NotifyApplicationModelListenersCommand(_game.Updater, _game.Application, new FrameRateService(host));
+
+        Assert.Equal(60, host.TargetFrameRate);
     }
 
     [Fact]

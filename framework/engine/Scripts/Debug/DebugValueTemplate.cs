@@ -16,7 +16,9 @@ public static class DebugValueTemplate
     public static Template Create(Font? font = null) => new("DebugValue", root =>
     {
         root.AddComponent(new Image { Color = DebugPanelWidgets.Row });
-        root.AddComponent(new LayoutElement { MinHeight = RowHeight, PreferredHeight = RowHeight });
+        // No flexible height: the row's own layout expands its children, which would otherwise let
+        // the row take a share of the list's free room.
+        root.AddComponent(new LayoutElement { MinHeight = RowHeight, PreferredHeight = RowHeight, FlexibleHeight = 0 });
         root.AddComponent(new HorizontalLayoutGroup
         {
             Padding = new RectOffset(18, 10, 8, 8),

@@ -5,7 +5,7 @@ namespace ProjectWexa.Application;
 
 /// <summary>
 /// Delivers all deferred model changes of a frame, once per frame in the late-update step, for
-/// the life of the process.
+/// the life of the process; making it also sets the engine's frame rate.
 /// </summary>
 public sealed class NotifyApplicationModelListenersCommand
 {
@@ -14,11 +14,16 @@ public sealed class NotifyApplicationModelListenersCommand
 
     private readonly ApplicationModel _applicationModel;
 
-    /// <summary>Subscribes to <see cref="IUpdaterService.PostUpdateEvent"/> at once.</summary>
-    public NotifyApplicationModelListenersCommand(IUpdaterService updaterService, ApplicationModel applicationModel)
+    /// <summary>
+    /// Sets <paramref name="frameRate"/> to <see cref="TargetFrameRate"/> and subscribes to
+    /// <see cref="IUpdaterService.PostUpdateEvent"/> at once.
+    /// </summary>
+    public NotifyApplicationModelListenersCommand(IUpdaterService updaterService, ApplicationModel applicationModel, IFrameRateService frameRate)
     {
+        ArgumentNullException.ThrowIfNull(frameRate);
         _applicationModel = applicationModel;
         PostUpdateListenerHandle = updaterService.PostUpdateEvent.CreateListenerHandle(Execute);
+        frameRate.TargetFrameRate = TargetFrameRate;
         PostUpdateListenerHandle.Subscribe();
     }
 
