@@ -8,8 +8,10 @@ using Kelvrane.Localization;
 using Kelvrane.Save;
 using Kelvrane.Settings;
 using Kelvrane.Tutorial;
+using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Randomness;
+using Platform.Runtime.Saves;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Analytics;
 using ProjectWexa.Application.Common;
@@ -41,6 +43,8 @@ public sealed partial class ProjectWexaBootsrapper
         new DependencyInfo<ILocalizationService>(_ => new LocalizationService(LocalizationConfigurationConverter.ToNativeConfiguration(LocalizationConfiguration)), PreUIInitialize),
         new AsyncDependencyInfo<IUIController>(CreateUIControllerAsync, PreUIInitialize),
         new DependencyInfo<GameLoadingAggregate>(_ => new GameLoadingAggregate(this), Lazy),
+        // The first entry that reads settings: every later reader sees the remote values.
+        new AsyncDependencyInfo<CloudDatabaseService>(c => RemoteSettingsStep.Factory(RemoteSettings, new RemoteSettingsCache(new SaveGameFiles(Folders)))(c), PostUIInitialize),
         new DependencyInfo<IDebugService>(c => new DebugService(DebugServiceMethods.Factory(c)), PostUIInitialize),
         new DependencyInfo<ISaveService>(_ => new SaveService(SavingConfiguration, SaveGameFactory(SavingConfiguration)), PostUIInitialize),
         new DependencyInfo<ISettingsService>(_ => CreateSettingsService(), PostUIInitialize),
@@ -70,6 +74,7 @@ public sealed partial class ProjectWexaBootsrapper
         new DependencyInfo<PlayerStateAggregate>(c => new PlayerStateAggregate(c.Resolve<SettingsAggregate>(), c.Resolve<WorldSettingsAggregate>()), Lazy),
         new DependencyInfo<CoreGameResultAggregate>(c => new CoreGameResultAggregate(Round(c)), Lazy),
         new DependencyInfo<SelectionAggregate>(c => new SelectionAggregate(c.Resolve<PlayerStateAggregate>()), Lazy),
+        new DependencyInfo<CloudFunctionService>(_ => new CloudFunctionService(), PostUIInitialize),
         new DependencyInfo<RewardAggregate>(c => new RewardAggregate(c.Resolve<ILocalizationService>()), PostUIInitialize),
         new DependencyInfo<SettingsAggregate>(c => new SettingsAggregate(c.Resolve<ISettingsService>()), PostUIInitialize),
         new DependencyInfo<PlayerUpgradesAggregate>(c => new PlayerUpgradesAggregate(
@@ -80,13 +85,16 @@ public sealed partial class ProjectWexaBootsrapper
         new DependencyInfo<AdvertisementAggregate>(c => new AdvertisementAggregate(c.Resolve<IAdvertisementService>(), c.Resolve<PlayerStateAggregate>()), Lazy),
         // The tutorial stages report their completion to the social-network handler directly.
         new DependencyInfo<ITutorialAnalyticsHandler>(c => c.Resolve<SocialEventsService>(), Lazy),
+        // The change delivery sets the host's frame rate through it.
+        new DependencyInfo<IFrameRateService>(_ => new FrameRateService(GameHost.Current
+            ?? throw new InvalidOperationException("No host runs: the frame rate has nothing to set.")), Lazy),
     ];
 
     /// <summary>The commands and the round's aggregates, in list order.</summary>
     public DependencyInfo[] Commands => _commands ??=
     [
         new DependencyInfo<NotifyApplicationModelListenersCommand>(c => new NotifyApplicationModelListenersCommand(
-            c.Resolve<IUpdaterService>(), c.Resolve<ApplicationModel>())),
+            c.Resolve<IUpdaterService>(), c.Resolve<ApplicationModel>(), c.Resolve<IFrameRateService>())),
         new DependencyInfo<ReduceClickableBoxTimerCommand>(c => new ReduceClickableBoxTimerCommand(
             c.Resolve<IUpdaterService>(), c.Resolve<SpawnBoxCommand>(), Round(c))),
         new DependencyInfo<SpawnBoxCommand>(c => new SpawnBoxCommand(c.Resolve<ISettingsService>(), Boxes(c))),

@@ -76,6 +76,9 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
 
     public EngineJsonSettings EngineJsonSettings { get; set; } = new();
 
+    /// <summary>Where the remote settings come from, and the limits of their fetch; no address fetches nothing.</summary>
+    public RemoteSettingsConfiguration RemoteSettings { get; set; } = new();
+
     /// <summary>The install-attribution start's configuration.</summary>
     public AttributionConfigWrapper AttributionConfig { get; set; } = new();
 

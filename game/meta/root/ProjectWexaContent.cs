@@ -15,8 +15,9 @@ namespace ProjectWexa.Engine;
 /// The files, relative to the content root: the entity settings (<see cref="SettingsFile"/>), the
 /// loose settings, the languages, the save configuration, the UI configuration with the launch
 /// screens and transitions, the tutorial stage list, the effect configuration, the advert,
-/// analytics and attribution settings (<see cref="ServicesConfiguration.ContentPath"/>) and the
-/// expected data version. Every file is read strictly: an error names the file and the entry.
+/// analytics and attribution settings (<see cref="ServicesConfiguration.ContentPath"/>), the
+/// remote-settings address and limits (<see cref="RemoteSettingsConfiguration.ContentFile"/>,
+/// whose address <c>$PROJECTWEXA_REMOTE_SETTINGS</c> overrides) and the expected data version. Every file is read strictly: an error names the file and the entry.
 /// </remarks>
 public static class ProjectWexaContent
 {
@@ -64,6 +65,9 @@ public static class ProjectWexaContent
         root.AnalyticsEventLogSettings = services.AnalyticsEventLog;
         root.AttributionConfig = services.Attribution;
         root.EngineJsonSettings = ConfigurationFiles.LoadJsonSettings(assets, LooseSettingsFile, types);
+        // An address from outside the content (the command line puts its option there) wins over the file's.
+        root.RemoteSettings = RemoteSettingsConfiguration.Load(assets)
+            .WithAddress(Environment.GetEnvironmentVariable(RemoteSettingsConfiguration.AddressVariable));
         root.ClientDataVersion = ReadDataVersion(assets);
     }
 
