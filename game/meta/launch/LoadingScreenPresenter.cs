@@ -15,6 +15,9 @@ public sealed class LoadingScreenPresenter : Presenter<LoadingScreenPresenter, L
     /// <summary>Seconds the bar takes to reach a newly reported value.</summary>
     public const float ProgressTweenSeconds = 0.125f;
 
+    /// <summary>Whether the current presentation has been told to end (its token is cancelled): the start-up is over.</summary>
+    public bool IsHidden => CancellationToken.IsCancellationRequested;
+
     /// <summary>The bar; its values run from 0 to 1.</summary>
     public Slider? ProgressSlider { get; set; }
 

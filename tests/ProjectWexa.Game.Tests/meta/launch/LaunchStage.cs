@@ -5,6 +5,7 @@ using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
+using ProjectWexa.Application;
 using ProjectWexa.Application.Common;
 using ProjectWexa.Engine;
 
@@ -48,6 +49,7 @@ internal sealed class LaunchStage : IDisposable
             ["SPLASH_SCREEN_PLAY_BUTTON_TITLE"] = "Let's cook",
         })));
         Boot.List.Add(new DependencyInfo<GameLoadingAggregate>(_ => new GameLoadingAggregate(Boot), DependencyResolveOrder.Lazy));
+        Boot.List.Add(new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy));
         Container = Boot.DependencyServiceFactory();
         Host.OpenUrlHandler = url =>
         {
@@ -63,6 +65,7 @@ internal sealed class LaunchStage : IDisposable
     public LocalizationService Localization { get; }
     public LaunchBootstrapper Boot { get; } = new();
     public IDependencyService Container { get; }
+    public RecordingGameAnalytics Analytics { get; } = new();
 
     /// <summary>Addresses the host was asked to open.</summary>
     public List<string> Opened { get; } = new();

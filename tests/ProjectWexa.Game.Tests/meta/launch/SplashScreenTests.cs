@@ -22,7 +22,7 @@ public sealed class SplashScreenTests : IDisposable
     }
 
     [Fact]
-    public void One_press_of_Play_raises_one_click_first_and_ends_the_presentation_empty()
+    public void One_press_of_Play_sends_one_analytics_event_first_and_ends_the_presentation_empty()
     {
         Open();
         var presentation = _splash.Present(CancellationToken.None, new PresentationParams());
@@ -36,6 +36,7 @@ public sealed class SplashScreenTests : IDisposable
         _splash.PlayButton!.Press();
 
         Assert.Equal(["click"], order);
+        Assert.Equal(["SendSplashPlayButtonClicked"], _stage.Analytics.Calls);
         Assert.True(presentation.IsCompletedSuccessfully);
         Assert.Equal(default, presentation.Result);
     }
