@@ -81,6 +81,18 @@ public sealed class CompositionRootTests : IDisposable
     }
 
     [Fact]
+    public void A_harness_replaces_entries_in_place_and_a_replacement_of_an_unlisted_type_is_refused()
+    {
+        var fake = new DependencyInfo<ISaveService>(_ => throw new InvalidOperationException("fake"), Lazy);
+
+        var list = ProjectWexaBootsrapper.WithReplacements(_stage.Root.Dependencies, fake);
+
+        Assert.Same(fake, list[Array.FindIndex(Table, r => r.Type == typeof(ISaveService))]);
+        Assert.Equal(Table.Length, list.Count);
+        Assert.Throws<ArgumentException>(() => ProjectWexaBootsrapper.WithReplacements(list, new DependencyInfo<Random>(_ => new Random())));
+    }
+
+    [Fact]
     public void A_first_time_player_sees_the_notice_over_the_loading_screen_and_nothing_post_UI_is_made_before_Accept()
     {
         _stage.Start();
