@@ -85,9 +85,8 @@ public sealed partial class ProjectWexaBootsrapper
         new DependencyInfo<AdvertisementAggregate>(c => new AdvertisementAggregate(c.Resolve<IAdvertisementService>(), c.Resolve<PlayerStateAggregate>()), Lazy),
         // The tutorial stages report their completion to the social-network handler directly.
         new DependencyInfo<ITutorialAnalyticsHandler>(c => c.Resolve<SocialEventsService>(), Lazy),
-        // The change delivery sets the host's frame rate through it.
-        new DependencyInfo<IFrameRateService>(_ => new FrameRateService(GameHost.Current
-            ?? throw new InvalidOperationException("No host runs: the frame rate has nothing to set.")), Lazy),
+        // The change delivery sets the host's frame rate through it; the start-up holds it uncapped until it is over.
+        new DependencyInfo<IFrameRateService>(_ => FrameRate, Lazy),
     ];
 
     /// <summary>The commands and the round's aggregates, in list order.</summary>

@@ -41,6 +41,7 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     private GameMetricsConfiguration? _gameMetricsConfiguration;
     private AnalyticsEventLog? _eventLog;
     private InstallAttributionService? _attribution;
+    private StartupFrameRate? _frameRate;
 
     public ProjectWexaBootsrapper()
     {
@@ -96,6 +97,10 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     /// <summary>Makes the save backend of the save service for its configuration; the save files in <see cref="Folders"/> by default.</summary>
     public Func<SaveConfiguration, ISaveGame> SaveGameFactory { get; set; }
 
+    /// <summary>The host's frame rate as the game sets it; held uncapped during the start-up.</summary>
+    public StartupFrameRate FrameRate => _frameRate ??= new StartupFrameRate(GameHost.Current
+        ?? throw new InvalidOperationException("No host runs: the start-up has no frame rate to hold."));
+
     /// <summary>The local record of both analytics handlers, in the data folder; made on first use.</summary>
     public AnalyticsEventLog EventLog => _eventLog ??= new AnalyticsEventLog(Folders.PersistentData, AnalyticsEventLogSettings);
 
@@ -140,6 +145,20 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     /// </summary>
     public override async Task PreGameCreation()
     {
+        FrameRate.Hold();
+        try
+        {
+            await CreatePreGame();
+        }
+        catch
+        {
+            FrameRate.Release();
+            throw;
+        }
+    }
+
+    private async Task CreatePreGame()
+    {
         dependencyService = (DependencyService)DependencyServiceFactory();
 
         GDPRComplianceAccepted -= InitializeAttributionService;
@@ -167,7 +186,22 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     /// </summary>
     public override async Task PostGameCreation()
     {
+        try
+        {
+            await CreatePostGame();
+        }
+        finally
+        {
+            FrameRate.Release();
+        }
+    }
+
+    private async Task CreatePostGame()
+    {
+        // The player reads the notice at the game's own frame rate; the creation after it runs uncapped again.
+        FrameRate.Release();
         await WaitForGDPRConsent();
+        FrameRate.Hold();
         await base.PostGameCreation();
         var container = DependencyService!;
         var controller = await container.ResolveAsync<IUIController>();

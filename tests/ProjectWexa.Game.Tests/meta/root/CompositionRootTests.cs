@@ -101,6 +101,8 @@ public sealed class CompositionRootTests : IDisposable
 
         Assert.NotNull(_stage.Loading);
         Assert.False(_stage.Startup!.IsCompleted);
+        // The creation runs uncapped; the notice waits for the player at the game's frame rate.
+        Assert.Equal(60, _stage.Host.TargetFrameRate);
         // Made on demand so far: the save service, the game-analytics service, the four pre-UI
         // entries with the dispatcher the controller asked for, and the loading screen's aggregate.
         Assert.Equal(
@@ -120,6 +122,8 @@ public sealed class CompositionRootTests : IDisposable
 
         Assert.True(_stage.Startup!.IsCompletedSuccessfully, _stage.Startup.Exception?.ToString());
         Assert.True(GameBootsrapper.Initialized);
+        Assert.Equal(60, _stage.Host.TargetFrameRate);
+        Assert.False(_stage.Root.FrameRate.IsHeld);
         Assert.True(metrics.Instance.GetComponent<GameAnalyticsSdk>()!.EventSubmissionEnabled);
         // The consent event made the analytics before the post-UI creation began.
         Assert.True(IndexMade<AnalyticsAggregateService>() < IndexMade<DevelopmentInfo>());
@@ -151,6 +155,23 @@ public sealed class CompositionRootTests : IDisposable
         Assert.True(IndexMade<ObjectivesFactory>() < IndexMade<CloudDatabaseService>());
         // The pre-UI part tops out at 3 / 4 of its share (reports of 0 to 3 of 4); each post-UI entry adds 1 / 48.
         Assert.Equal(1f + PreUIShare * 3f / 4f, _stage.Root.InitializationProgress.CurrentProgress, 2);
+    }
+
+    [Fact]
+    public void The_post_UI_creation_runs_uncapped_and_the_frame_rate_asked_for_meanwhile_applies_after_it()
+    {
+        _stage.SeedReturningPlayer();
+        _stage.Start();
+        var rates = new List<int>();
+        _stage.RunUntil(() =>
+        {
+            rates.Add(_stage.Host.TargetFrameRate);
+            return _stage.Startup!.IsCompleted;
+        });
+
+        Assert.Contains(0, rates);
+        Assert.True(_stage.Container!.Singletons.ContainsKey(typeof(NotifyApplicationModelListenersCommand)));
+        Assert.Equal(NotifyApplicationModelListenersCommand.TargetFrameRate, _stage.Host.TargetFrameRate);
     }
 
     [Fact]
