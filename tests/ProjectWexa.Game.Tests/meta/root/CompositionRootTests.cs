@@ -175,6 +175,20 @@ public sealed class CompositionRootTests : IDisposable
     }
 
     [Fact]
+    public void Remote_settings_that_cannot_be_fetched_leave_the_local_settings_and_the_start_up_still_reaches_the_splash()
+    {
+        // Nothing listens on the discard port of the loopback address: the fetch is refused at once.
+        _stage.Root.RemoteSettings = new RemoteSettingsConfiguration { Url = "http://127.0.0.1:9/settings.json", TimeoutSeconds = 3 };
+        _stage.SeedReturningPlayer();
+        _stage.Start();
+        _stage.RunUntil(() => _stage.Splash is not null, maxFrames: 100_000);
+
+        Assert.True(_stage.Startup!.IsCompletedSuccessfully, _stage.Startup.Exception?.ToString());
+        Assert.Contains(_stage.Log.Messages(), m => m.StartsWith("Remote settings not used", StringComparison.Ordinal));
+        Assert.True(((SettingsService)_stage.Container!.Resolve<ISettingsService>()).CanAccess);
+    }
+
+    [Fact]
     public void A_returning_player_gets_no_notice_and_the_consent_event_fires_before_any_screen()
     {
         _stage.SeedReturningPlayer();
