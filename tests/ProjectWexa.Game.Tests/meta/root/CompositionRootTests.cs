@@ -239,6 +239,26 @@ public sealed class CompositionRootTests : IDisposable
         Assert.Null(_stage.Loading);
     }
 
+    [Fact]
+    public void Play_on_the_splash_writes_its_event_to_the_local_log_and_the_splash_comes_back()
+    {
+        _stage.SeedReturningPlayer();
+        _stage.Start();
+        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<Platform.UI.CanvasGroup>()!.Alpha >= 1f);
+        var splash = _stage.Splash!;
+
+        var play = splash.PlayButton!.Transform;
+        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
+        _stage.Frames(3);
+        _stage.RunUntil(() => splash.GetComponent<Platform.UI.CanvasGroup>()!.Alpha == 0f);
+        _stage.RunUntil(() => splash.GetComponent<Platform.UI.CanvasGroup>()!.Alpha >= 1f);
+
+        Assert.True(splash.SceneObject.ActiveInHierarchy);
+        _stage.Root.EventLog.Flush();
+        var lines = File.ReadAllLines(_stage.Root.EventLog.FilePath);
+        Assert.Single(lines, l => l.Contains(AnalyticsEventIds.SPLASH_PLAY_BUTTON_CLICKED, StringComparison.Ordinal));
+    }
+
     private static Platform.Scene.SceneObject? SceneObjectNamed(string templateName) =>
         Platform.Scene.SceneObject.FindObject(templateName + "(Clone)");
 }
