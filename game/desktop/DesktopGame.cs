@@ -58,10 +58,12 @@ internal sealed class DesktopGame : IWindowContent
         if (Startup is not null) throw new InvalidOperationException("The game has already been started.");
         Host.LoadScene(new SceneDefinition(FirstSceneName, _ =>
         {
-            // The stage the game's screens are shown on: one root canvas at the reference resolution.
+            // The stage the game's screens are shown on: one root canvas at the reference
+            // resolution, which the screen controller adopts and creates the screens under.
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();
+            canvas.AddComponent<PresenterCanvas>();
         }));
         // As an engine does: once, after the first scene is built. The task is kept and watched
         // every frame; its fault is logged and shown once it ends.

@@ -20,6 +20,9 @@ public static class Program
 {
     public const string LogFileName = "ProjectWexa.log";
 
+    /// <summary>The environment variable naming another content folder than the one beside the program, to try changed content without a build.</summary>
+    public const string ContentDirVariable = "PROJECTWEXA_CONTENT_DIR";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var optionError);
@@ -61,6 +64,18 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The start-up: the composition root is filled from the content folder and registered as the
+    /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
+    /// content ends on the error panel like any other failed start.
+    /// </summary>
+    internal static async Task StartGame(GameHost host)
+    {
+        Log.Info($"ProjectWexa {GameVersion.Text}");
+        ProjectWexaContent.Register(host);
+        await GameBootsrapper.InitializeGame();
+    }
+
     private static int Run(CommandLine commandLine, string? logPath)
     {
         Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
@@ -77,6 +92,11 @@ public static class Program
             {
                 IsDevelopmentBuild = commandLine.DevelopmentBuild,
             };
+            if (Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } content)
+            {
+                host.Assets.ContentRoot = Path.GetFullPath(content);
+                Log.Info($"Content from {host.Assets.ContentRoot}");
+            }
             if (host.IsDevelopmentBuild) Log.Info("Development build");
             if (commandLine.SafeArea != ScreenInsets.None) Log.Info($"Safe-area insets in pixels: {commandLine.SafeArea}");
             using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
@@ -85,7 +105,7 @@ public static class Program
             {
                 LogPath = logPath,
             };
-            game.Start(GameBootsrapper.InitializeGame);
+            game.Start(() => StartGame(host));
             window.Run(game, commandLine.Frames, commandLine.ScreenshotPath);
             return game.StartupError is null ? 0 : 1;
         }

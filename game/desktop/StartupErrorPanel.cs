@@ -6,12 +6,16 @@ namespace ProjectWexa.Desktop;
 
 /// <summary>
 /// The panel shown over the window when the start-up fails: a title and the error's message,
-/// word-wrapped to the panel. Drawn into the frame's draw list after the scene, so it is always on top.
+/// word-wrapped to the panel, over a veil that dims whatever the screens showed (a loading bar
+/// that will never fill). Drawn into the frame's draw list after the scene, so it is always on top.
 /// </summary>
 internal sealed class StartupErrorPanel
 {
     public const string Title = "ProjectWexa could not start";
     public static readonly Color32 PanelColor = new(120, 24, 32, 235);
+
+    /// <summary>Drawn over the whole window under the panel: the screens behind (a loading bar that will not fill) fade back.</summary>
+    public static readonly Color32 VeilColor = new(20, 14, 24, 170);
     public static readonly Color32 TextColor = new(255, 240, 235, 255);
 
     private readonly string _message;
@@ -43,6 +47,7 @@ internal sealed class StartupErrorPanel
         var lineHeight = MathF.Round(size * 1.3f);
         var height = padding * 2 + titleSize * 1.6f + _lines.Count * lineHeight;
         var top = MathF.Max(margin, MathF.Round((window.Y - height) / 2));
+        list.AddRect(Vector2.Zero, window, VeilColor);
         list.AddRect(new Vector2(margin, top), new Vector2(window.X - margin, top + height), PanelColor);
 
         var x = margin + padding;

@@ -27,13 +27,16 @@ public static class UrlOpener
         return uri;
     }
 
-    /// <summary>Opens <paramref name="url"/>; a refused link or a missing browser is logged as a warning.</summary>
-    public static void Open(string url)
+    /// <summary>
+    /// Opens <paramref name="url"/>; false, with a warning logged, for a refused link or when no
+    /// browser opener could be started.
+    /// </summary>
+    public static bool Open(string url)
     {
         if (Validate(url, out var reason) is not { } uri)
         {
             Log.Warning($"Not opening \"{url}\": {reason}");
-            return;
+            return false;
         }
         try
         {
@@ -42,10 +45,12 @@ public static class UrlOpener
                 : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             if (!OperatingSystem.IsWindows()) start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
+            return process is not null || OperatingSystem.IsWindows();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Could not open \"{uri.AbsoluteUri}\": {e.Message}");
+            return false;
         }
     }
 }

@@ -8,7 +8,7 @@ namespace ProjectWexa.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DesktopProgramTests : IDisposable
 {
-    private const string NoBootstrapper = "No active bootsrappers found. Create one in resource folder and set it active";
+    private const string BrokenEntry = "settings/ui-configuration.json, \"DefaultEntry\": no template named \"NoSuchScreen\" is registered.";
     private readonly TempFolder _data = new();
 
     public void Dispose() => _data.Dispose();
@@ -19,19 +19,29 @@ public sealed class DesktopProgramTests : IDisposable
     [WindowFact]
     public void Failed_start_up_is_shown_on_screen_logged_to_the_data_folder_and_ends_with_a_failure_code()
     {
+        // A copy of the shipped content whose UI configuration names a screen that does not exist.
+        var content = Path.Combine(_data.Path, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var ui = Path.Combine(content, "settings", "ui-configuration.json");
+        File.WriteAllText(ui, File.ReadAllText(ui).Replace("\"DefaultEntry\": \"LoadingScreen\"", "\"DefaultEntry\": \"NoSuchScreen\"", StringComparison.Ordinal));
         var shot = _data.File("shot.png");
-        var result = RunDesktop("--frames", "10", "--screenshot", shot);
+
+        var result = WindowProcess.Run(["--frames", "10", "--screenshot", shot], start =>
+        {
+            start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path;
+            start.Environment[Program.ContentDirVariable] = content;
+        });
 
         Assert.True(result.ExitCode == 1, result.ToString());
         var log = File.ReadAllText(Path.Combine(_data.Path, Program.LogFileName));
-        Assert.Contains("InitializeGame", log);
-        Assert.Contains("The game could not start: System.InvalidOperationException: " + NoBootstrapper, log);
-        Assert.Contains(NoBootstrapper, result.Errors);
+        Assert.Contains("The game could not start: System.IO.InvalidDataException: " + BrokenEntry, log);
+        Assert.Contains(BrokenEntry, result.Errors);
 
         var image = PixelImage.Load(shot);
-        Assert.True(PixelImage.Near(image[5, 5], DesktopGame.Background, 3), $"corner is {image[5, 5]}");
-        // The panel sits across the middle of the window, over the background, with text on it.
-        var panel = Blend(StartupErrorPanel.PanelColor, DesktopGame.Background);
+        // The veil dims the whole window; the panel sits across its middle, with text on it.
+        var veiled = Blend(StartupErrorPanel.VeilColor, DesktopGame.Background);
+        Assert.True(PixelImage.Near(image[5, 5], veiled, 3), $"corner is {image[5, 5]}, expected {veiled}");
+        var panel = Blend(StartupErrorPanel.PanelColor, veiled);
         Assert.True(PixelImage.Near(image[40, 480], panel, 4), $"panel edge is {image[40, 480]}, expected {panel}");
         var textPixels = 0;
         for (var y = 340; y < 620; y++)
@@ -82,6 +92,16 @@ public sealed class DesktopProgramTests : IDisposable
         var result = RunDesktop(args);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(CommandLine.Usage, result.Errors);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     private static Color32 Blend(Color32 top, Color32 under)

@@ -204,14 +204,19 @@ public class GameHost : IDisposable
     /// <summary>Raised once when the application is about to quit.</summary>
     public event Action? Quitting;
 
-    /// <summary>Opens a URL outside the game; the window host sets it. Unset, URLs are only logged.</summary>
-    public Action<string>? OpenUrlHandler { get; set; }
+    /// <summary>
+    /// Opens a URL outside the game and tells whether it could (a browser was started); the
+    /// window host sets it. Unset, URLs are only logged.
+    /// </summary>
+    public Func<string, bool>? OpenUrlHandler { get; set; }
 
-    public void OpenUrl(string url)
+    /// <summary>Opens <paramref name="url"/> outside the game; false when it could not be opened (no handler, a refused link, no browser).</summary>
+    public bool OpenUrl(string url)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        if (OpenUrlHandler is { } handler) handler(url);
-        else Log.Info($"Open URL: {url}");
+        if (OpenUrlHandler is { } handler) return handler(url);
+        Log.Info($"Open URL: {url}");
+        return false;
     }
 
     /// <summary>Reported by the window (or a test); listeners hear of it at the start of the next frame.</summary>

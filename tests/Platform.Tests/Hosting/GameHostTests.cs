@@ -53,9 +53,14 @@ public class GameHostTests
         Assert.Equal(1, quits);
         Assert.True(host.QuitRequested);
 
+        Assert.False(host.OpenUrl("https://example.org/terms"));
         string? opened = null;
-        host.OpenUrlHandler = u => opened = u;
-        host.OpenUrl("https://example.org/privacy");
+        host.OpenUrlHandler = u =>
+        {
+            opened = u;
+            return true;
+        };
+        Assert.True(host.OpenUrl("https://example.org/privacy"));
         Assert.Equal("https://example.org/privacy", opened);
     }
 

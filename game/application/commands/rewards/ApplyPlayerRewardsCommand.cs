@@ -14,6 +14,9 @@ public sealed class ApplyPlayerRewardsCommand
     }
 
     /// <summary>Appends a handler unless it is already registered.</summary>
+    /// <summary>The reward handlers, in the order a reward is offered to them.</summary>
+    public IReadOnlyList<IRewardHandler> Handlers => _handlers;
+
     public void AddHandler(IRewardHandler handler)
     {
         if (!_handlers.Contains(handler))

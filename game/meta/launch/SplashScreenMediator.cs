@@ -1,0 +1,21 @@
+using Kelvrane.Dependency;
+using Kelvrane.Game;
+using Kelvrane.Id;
+using Kelvrane.Observable;
+using ProjectWexa.Application;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>Mediates the splash screen: each press of Play is reported to analytics.</summary>
+public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
+{
+    public override ListenerHandle[] OutputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) => [];
+
+    public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id)
+    {
+        var analytics = dependencyService.Resolve<ICommonGameAnalytics>();
+        return [presenter.OnPlayButtonClicked.CreateListenerHandle(analytics.SendSplashPlayButtonClicked)];
+    }
+
+    public override void PresenterSynchronization(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) { }
+}

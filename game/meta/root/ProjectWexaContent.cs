@@ -1,0 +1,91 @@
+using Kelvrane.Engine;
+using Newtonsoft.Json;
+using Platform.Assets;
+using Platform.Hosting;
+using ProjectWexa.Application;
+using ProjectWexa.Engine.VFX;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>
+/// Fills the composition root from the shipped content folder and registers it, with the screen
+/// templates it names, as the host's one active bootstrapper asset.
+/// </summary>
+/// <remarks>
+/// The files, relative to the content root: the entity settings (<see cref="SettingsFile"/>), the
+/// loose settings, the languages, the save configuration, the UI configuration with the launch
+/// screens and transitions, the tutorial stage list, the effect configuration, the advert,
+/// analytics and attribution settings (<see cref="ServicesConfiguration.ContentPath"/>), the
+/// remote-settings address and limits (<see cref="RemoteSettingsConfiguration.ContentFile"/>,
+/// whose address <c>$PROJECTWEXA_REMOTE_SETTINGS</c> overrides) and the expected data version. Every file is read strictly: an error names the file and the entry.
+/// </remarks>
+public static class ProjectWexaContent
+{
+    public const string SettingsFile = "settings/configuration.json";
+    public const string LooseSettingsFile = "settings/loose-settings.json";
+    public const string DataVersionFile = "settings/data-version.json";
+    public const string SaveFile = "settings/save.json";
+    public const string UIFile = "settings/ui-configuration.json";
+    public const string TutorialsFile = "settings/tutorials.json";
+    public const string LanguagesFile = "localization/languages.json";
+    public const string EffectsFile = "vfx/vfx-configuration.json";
+
+    /// <summary>
+    /// Loads the game's art, registers the launch screens' templates and a root filled from the
+    /// content of <paramref name="host"/>, and returns the root. Call once, before the start-up.
+    /// </summary>
+    public static ProjectWexaBootsrapper Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var art = GameArt.Load(host);
+        foreach (var template in LaunchScreenTemplates.All(art)) host.Assets.Register(template.Name, template);
+        var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
+        Fill(root, host.Assets);
+        host.Assets.Register(root.Name, root);
+        return root;
+    }
+
+    /// <summary>Sets every configuration of <paramref name="root"/> from the content files; templates are found in <paramref name="assets"/>.</summary>
+    public static void Fill(ProjectWexaBootsrapper root, AssetRegistry assets)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(assets);
+        var types = ConfigurationTypes.FromAssemblies(typeof(PartModel).Assembly);
+        root.LocalizationConfiguration = ConfigurationFiles.LoadLocalizationConfiguration(assets, LanguagesFile);
+        root.SavingConfiguration = SaveConfigurationFile.Load(assets, SaveFile);
+        root.SettingConfiguration = ConfigurationFiles.LoadSettingsConfiguration(assets, SettingsFile, types);
+        var (ui, consent) = UIConfigurationFile.Load(assets, UIFile);
+        root.UiConfiguration = ui;
+        root.GdprNotice = consent;
+        root.TutorialConfiguration = TutorialConfiguration.Load(assets, TutorialsFile);
+        root.VFXConfiguration = VFXConfiguration.Load(assets, EffectsFile);
+        var services = ServicesConfiguration.Load(assets);
+        root.AdNetworkConfiguration = services.AdNetwork;
+        root.AdvertSettings = services.Adverts;
+        root.AnalyticsEventLogSettings = services.AnalyticsEventLog;
+        root.AttributionConfig = services.Attribution;
+        root.EngineJsonSettings = ConfigurationFiles.LoadJsonSettings(assets, LooseSettingsFile, types);
+        // An address from outside the content (the command line puts its option there) wins over the file's.
+        root.RemoteSettings = RemoteSettingsConfiguration.Load(assets)
+            .WithAddress(Environment.GetEnvironmentVariable(RemoteSettingsConfiguration.AddressVariable));
+        root.ClientDataVersion = ReadDataVersion(assets);
+    }
+
+    private static DataVersion ReadDataVersion(AssetRegistry assets)
+    {
+        var path = assets.ContentPath(DataVersionFile);
+        if (!File.Exists(path)) throw new FileNotFoundException($"The data version {DataVersionFile} is missing from the content folder.", path);
+        try
+        {
+            var settings = new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error };
+            var version = JsonConvert.DeserializeObject<DataVersion>(File.ReadAllText(path), settings);
+            return version is { PlayerDataVersion: > 0 }
+                ? version
+                : throw new InvalidDataException($"{DataVersionFile}: \"PlayerDataVersion\" must be a whole number above 0.");
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"{DataVersionFile}: not a data-version record: {error.Message}", error);
+        }
+    }
+}
