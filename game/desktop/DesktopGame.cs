@@ -1,10 +1,12 @@
 using System.Numerics;
+using Kelvrane.Engine;
 using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Rendering;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
+using Font = Platform.Typography.Font;
 
 namespace ProjectWexa.Desktop;
 
@@ -22,6 +24,7 @@ internal sealed class DesktopGame : IWindowContent
     private readonly Func<string, int, float, TextureRegistry, float> _measure;
     private StartupErrorPanel? _errorPanel;
     private bool _failureReported;
+    private bool _developerPanelPlaced;
 
     /// <param name="host">The scene host.</param>
     /// <param name="window">The host as the window runs it.</param>
@@ -84,13 +87,29 @@ internal sealed class DesktopGame : IWindowContent
 
     private void CheckStartup()
     {
-        if (_failureReported || Startup is not { IsCompleted: true } task || task.IsCompletedSuccessfully) return;
+        if (_failureReported || Startup is not { IsCompleted: true } task) return;
+        if (task.IsCompletedSuccessfully)
+        {
+            PlaceDeveloperPanel();
+            return;
+        }
         _failureReported = true;
         StartupError = task.Exception?.InnerExceptions.Count == 1 ? task.Exception.InnerException : task.Exception;
         StartupError ??= new OperationCanceledException("The start-up was cancelled.");
         Log.Error($"The game could not start: {StartupError}");
         var text = LogPath is null ? StartupError.Message : $"{StartupError.Message}\n\nDetails are in {LogPath}";
         _errorPanel = new StartupErrorPanel(text, Font, (t, size) => _measure(t, Font, size, Textures));
+    }
+
+    /// <summary>
+    /// Once the game has started, the developer panel goes above its screens; its views read the
+    /// game's container, so not before. Outside a development build it hides itself.
+    /// </summary>
+    private void PlaceDeveloperPanel()
+    {
+        if (_developerPanelPlaced) return;
+        _developerPanelPlaced = true;
+        DebugPanel.Create(Host.Assets.FirstOf<Font>());
     }
 
     public void FocusChanged(bool focused)

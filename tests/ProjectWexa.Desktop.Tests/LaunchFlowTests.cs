@@ -18,15 +18,18 @@ public sealed class LaunchFlowTests : IDisposable
     private static readonly (int X, int Y) Play = ToWindow(new Vector2(-250, -360));
     private static readonly (int X, int Y) CardMargin = ToWindow(new Vector2(-420, 0));
     private static readonly (int X, int Y) Wall = ToWindow(new Vector2(0, 880));
+    // The developer panel's open button, in the top right corner.
+    private static readonly (int X, int Y) DevButton = (474, 12);
 
     private readonly TempFolder _data = new();
 
     public void Dispose() => _data.Dispose();
 
-    private WindowProcess.Result Run(string shot, int frames, bool clickAccept)
+    private WindowProcess.Result Run(string shot, int frames, bool clickAccept, params string[] options)
     {
         List<string> args = clickAccept ? ["click", Accept.X.ToString(), Accept.Y.ToString()] : [];
         args.AddRange(["--frames", frames.ToString(), "--screenshot", shot]);
+        args.AddRange(options);
         return WindowProcess.Run(args, start => start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path);
     }
 
@@ -57,6 +60,16 @@ public sealed class LaunchFlowTests : IDisposable
         Assert.True(second.ExitCode == 0, second.ToString());
         AssertSplash(again);
         Assert.DoesNotContain("GDPRNotice(Clone)", second.Output);
+        var corner = PixelImage.Load(again)[DevButton.X, DevButton.Y];
+        Assert.True(PixelImage.Near(corner, Rgb(GamePalette.Wall), 4), $"without --dev the corner is {corner}");
+
+        // A development run puts the developer panel above the screens once the game has started.
+        var dev = _data.File("dev.png");
+        var developer = Run(dev, 150, clickAccept: false, "--dev");
+        Assert.True(developer.ExitCode == 0, developer.ToString());
+        AssertSplash(dev);
+        corner = PixelImage.Load(dev)[DevButton.X, DevButton.Y];
+        Assert.False(PixelImage.Near(corner, Rgb(GamePalette.Wall), 40), $"with --dev the corner is {corner}");
     }
 
     [WindowFact]
