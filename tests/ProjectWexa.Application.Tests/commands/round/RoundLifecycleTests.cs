@@ -1,4 +1,5 @@
 using ProjectWexa.Application.Tests.Fixtures;
+using Platform.Runtime.Logging;
 using ProjectWexa.Engine;
 using Xunit;
 
@@ -120,6 +121,44 @@ public sealed class RoundLifecycleTests
         game.RunSeconds(2f);
         Assert.Single(ended);
         Assert.Single(game.Updater.UpdateListeners);
+    }
+
+    [Theory]
+    [InlineData(false, LogLevel.Exception)]
+    [InlineData(true, LogLevel.Warning)]
+    public void A_failed_or_cancelled_effect_in_the_buffer_is_logged_and_the_round_still_ends_with_its_result(bool cancelled, LogLevel logged)
+    {
+        using var game = new GameHarness(effectSeconds: 0.5f);
+        var ended = new List<CoreGameResultModel>();
+        game.Round.RoundEndedSignal.AddListener(ended.Add);
+        game.StartRound();
+        var customer = game.WaitForOrderingCustomer();
+        using var log = Log.Capture();
+        var broken = new TaskCompletionSource();
+        game.Round.RoundEndTaskBuffer.Add(broken.Task);
+
+        Assert.True(game.ServeWholeOrder(customer));
+        game.RunSeconds(0.2f);
+        if (cancelled)
+        {
+            broken.SetCanceled();
+        }
+        else
+        {
+            broken.SetException(new InvalidOperationException("The coin flight lost its target"));
+        }
+
+        game.RunUntil(() => ended.Count > 0);
+
+        Assert.Same(game.Result, ended.Single());
+        Assert.Equal(CoreGameResult.Victory, game.Result.Result);
+        Assert.False(game.Application.IsInCoreGame);
+        Assert.Empty(game.Round.RoundEndTaskBuffer);
+        var entry = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(logged, entry.Level);
+        Assert.Equal(cancelled ? null : "The coin flight lost its target", entry.Exception?.Message);
+        game.RunSeconds(2f);
+        Assert.Single(ended);
     }
 
     [Fact]
