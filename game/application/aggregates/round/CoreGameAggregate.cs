@@ -81,15 +81,18 @@ public sealed class CoreGameAggregate
     public CustomerModel? GetCurrentCustomer() => CustomerMethods.GetCustomerWithLowestTime(_coreGameModel);
 
     /// <summary>
-    /// The archetypes still needed by the customer who reached the counter earliest, or, with an
-    /// empty counter, the parts of the next order; nothing when every order has been issued.
+    /// The archetypes still needed by the customer who reached the counter earliest; with an empty
+    /// counter, those of the customer who comes next: the queued customer who steps up first, else
+    /// the order the next customer made will bring; nothing when every order has been issued.
     /// </summary>
     public IEnumerable<string> GetPartsMissingFromCurrentCustomersOrder()
     {
-        var counter = _coreGameModel.CustomerLineModel.Customers.GetValues();
-        if (counter.Count > 0)
+        var line = _coreGameModel.CustomerLineModel;
+        var counter = line.Customers.GetValues();
+        var customer = counter.Count > 0 ? counter[0] : line.LongestWaitingInQueue();
+        if (customer != null)
         {
-            foreach (var pair in counter[0].RemainingParts)
+            foreach (var pair in customer.RemainingParts)
             {
                 yield return pair.Value.ArchetypeId;
             }
@@ -98,8 +101,7 @@ public sealed class CoreGameAggregate
         }
 
         var payload = Payload;
-        var order = _coreGameSettingsAggregate.GetOrder(
-            payload.WorldId, payload.RoundIndex, _coreGameModel.CustomerLineModel.CustomersVisited);
+        var order = _coreGameSettingsAggregate.GetOrder(payload.WorldId, payload.RoundIndex, line.RoundCustomers);
         if (order == null)
         {
             yield break;

@@ -5,10 +5,10 @@ namespace ProjectWexa.Application;
 
 /// <summary>Makes one customer of a random archetype of the line and adds it to the queue.</summary>
 /// <remarks>
-/// The customer's order is the round's order entry at the number of customers made so far in the
-/// round, so every entry is issued exactly once and in list order. After a continue, which lets
-/// one more customer come than the round has entries, that customer brings the order of the
-/// customer who last left unserved, or the round's last order when every order was served.
+/// The customer's order is the round's order entry at <see cref="CustomerLineModel.RoundCustomers"/>,
+/// the customers of the round so far: every entry is issued once and in list order, and after a
+/// continue the one more customer brings the entry the lowered departure count points at. The
+/// parts the boxes prepare for an empty counter are read from the same count.
 /// </remarks>
 public sealed class AddCustomerCommand
 {
@@ -40,30 +40,7 @@ public sealed class AddCustomerCommand
         var round = _coreGameModel.CurrentRoundSettings
             ?? throw new InvalidOperationException("No round is being played.");
 
-        var customerNumber = line.CustomersCreated;
-        CustomerModel customer;
-        List<string>? reissued = null;
-        var orderIndex = customerNumber;
-        if (customerNumber >= round.TotalCustomers)
-        {
-            // Past the last entry (the extra customer after a continue): the order of the customer
-            // who last left unserved or, when every order was served (a coin round lost short of
-            // coins), the round's last order.
-            reissued = LastUnservedOrder(line);
-            orderIndex = round.TotalCustomers - 1;
-        }
-
-        if (reissued != null)
-        {
-            var (orderProducts, parts) = CustomerModel.Factory.GetProductsAndParts(products, _partSettingsAggregate, reissued);
-            customer = CustomerModel.Factory.Create(archetypeId, archetypes, moods, orderProducts, parts, round.TimeModifier ?? 1.0f);
-        }
-        else
-        {
-            customer = CustomerModel.Factory.Dynamic(archetypeId, archetypes, moods, products, _partSettingsAggregate, round, orderIndex);
-        }
-
-        line.CustomersCreated = customerNumber + 1;
+        var customer = CustomerModel.Factory.Dynamic(archetypeId, archetypes, moods, products, _partSettingsAggregate, round, line.RoundCustomers);
         line.Add(customer);
     }
 
@@ -82,26 +59,5 @@ public sealed class AddCustomerCommand
         }
 
         throw new KeyNotFoundException("The customer line has no customer archetypes.");
-    }
-
-    private static List<string>? LastUnservedOrder(CustomerLineModel line)
-    {
-        var expired = line.ExpiredCustomers.GetValues();
-        for (var i = expired.Count - 1; i >= 0; i--)
-        {
-            if (!CustomerMethods.OrderIsFulfilled(expired[i]))
-            {
-                var products = expired[i].RequiredProducts.GetValues();
-                var ids = new List<string>(products.Count);
-                for (var j = 0; j < products.Count; j++)
-                {
-                    ids.Add(products[j].ProductSettings.Id);
-                }
-
-                return ids;
-            }
-        }
-
-        return null;
     }
 }

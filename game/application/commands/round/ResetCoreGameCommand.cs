@@ -49,7 +49,6 @@ public sealed class ResetCoreGameCommand
         ResetCollectionValues(line.ExpiredCustomers);
         line.CustomersServed = 0;
         line.CustomersVisited = 0;
-        line.CustomersCreated = 0;
         line.TimeSinceLastCustomer = 0;
 
         ResetCollectionValues(round.Parts);

@@ -2,6 +2,7 @@ using Kelvrane.Engine;
 using Kelvrane.Observable;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
+using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
 
@@ -12,7 +13,8 @@ namespace ProjectWexa.Application;
 /// <remarks>
 /// A round ends exactly once. The objectives see customer departures through deferred events, so
 /// a failure is seen in the frame after the departure that caused it. The waiting end is dropped
-/// when the round is reset or continued while it waits.
+/// when the round is reset or continued while it waits. A faulted or cancelled effect task is
+/// logged and the round ends all the same.
 /// </remarks>
 public sealed class UpdateCoreGameStateCommand
 {
@@ -120,7 +122,15 @@ public sealed class UpdateCoreGameStateCommand
         {
             await Frames.DelayFrames(1, FramePhase.Update, token);
             var effects = _coreGameModel.WaitForRoundEndAsync();
-            await effects.WaitAsync(token);
+            try
+            {
+                await effects.WaitAsync(token);
+            }
+            catch (Exception) when (!token.IsCancellationRequested)
+            {
+                // A failed or cancelled effect costs its look, never the round's end.
+                ReportFailedEffects(effects);
+            }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -137,6 +147,21 @@ public sealed class UpdateCoreGameStateCommand
         }
 
         EndGame();
+    }
+
+    private static void ReportFailedEffects(Task effects)
+    {
+        if (effects.Exception is { } faults)
+        {
+            foreach (var fault in faults.InnerExceptions)
+            {
+                Log.Exception(fault);
+            }
+
+            return;
+        }
+
+        Log.Warning("An effect of the round end was cancelled; the round ends without it.");
     }
 
     private void CancelPendingEnd()

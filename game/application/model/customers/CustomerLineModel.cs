@@ -57,12 +57,6 @@ public sealed class CustomerLineModel : IIdentifiable, INotifiable
         set => ObservableExtensions.SetWithNotify(ref _maxCustomers, value, MaxCustomersChanged);
     }
 
-    /// <summary>
-    /// Customers made so far in this round; the next customer's order is the round's order entry
-    /// at this index, so every entry is issued once and in list order.
-    /// </summary>
-    public int CustomersCreated { get; set; }
-
     /// <summary>Every customer now present, queued or at the counter, in arrival order.</summary>
     public ObservableNotifiableDictionary<CustomerModel> AggregatedCustomers { get; } = new();
 
@@ -136,8 +130,35 @@ public sealed class CustomerLineModel : IIdentifiable, INotifiable
             && atCounter < CustomerLineSettings.MaxConcurrentCustomers;
     }
 
+    /// <summary>
+    /// The customers of the round so far: those who have left and those present. The next
+    /// customer made brings the round's order entry at this index, so in a round every entry is
+    /// issued once and in list order; a continue, which lowers <see cref="CustomersVisited"/>,
+    /// lets one more customer come with the entry the lowered count points at.
+    /// </summary>
+    public int RoundCustomers => AggregatedCustomers.Count() + CustomersVisited;
+
     /// <summary>Whether every customer of the round has been made.</summary>
-    public bool MaxRoundCustomersReached() => AggregatedCustomers.Count() + CustomersVisited >= MaxCustomers;
+    public bool MaxRoundCustomersReached() => RoundCustomers >= MaxCustomers;
+
+    /// <summary>
+    /// The queued customer who steps up first: the one longest in the line, the earliest queued of
+    /// equals; none when the queue is empty.
+    /// </summary>
+    public CustomerModel? LongestWaitingInQueue()
+    {
+        CustomerModel? longest = null;
+        var queue = CustomersQueue.GetValues();
+        for (var i = 0; i < queue.Count; i++)
+        {
+            if (longest == null || queue[i].ElapsedTotalTime > longest.ElapsedTotalTime)
+            {
+                longest = queue[i];
+            }
+        }
+
+        return longest;
+    }
 
     /// <summary>Adds a new customer to the queue and restarts the idle clock.</summary>
     public void Add(CustomerModel customer)

@@ -69,6 +69,23 @@ public sealed class CoreGameAggregateTests : IDisposable
     }
 
     [Fact]
+    public void With_an_empty_counter_the_queued_customer_who_steps_up_first_is_the_one_prepared_for()
+    {
+        // Round 1 orders Burger, Salad: the queued burger customer comes before any new salad one.
+        Play(1);
+        _game.Line.MaxCustomers = 2;
+        _game.Get<AddCustomerCommand>().Execute();
+        var queued = _game.Line.CustomersQueue.GetValues().Single();
+        Assert.Equal("Burger", queued.RequiredProducts.GetValues().Single().ProductSettings.Id);
+
+        Assert.Equal(new[] { "FriedBurgerBun", "CookedBurgerPatty" }, Queries.GetPartsMissingFromCurrentCustomersOrder());
+
+        _game.Get<UpdateCustomerLineCommand>().AddCustomerToCounter(queued);
+        _game.Get<RemoveCustomerCommand>().Execute(queued);
+        Assert.Equal(new[] { "ChoppedLettuce", "ChoppedTomato" }, Queries.GetPartsMissingFromCurrentCustomersOrder());
+    }
+
+    [Fact]
     public void Merging_needs_a_round_recipe_and_two_ready_parts()
     {
         var knife = Part("Knife");

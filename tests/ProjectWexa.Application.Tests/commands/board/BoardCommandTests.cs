@@ -122,23 +122,38 @@ public sealed class BoardCommandTests
         Assert.Equal(2f, merged.RemainingMergeTimeSeconds);
     }
 
+    // Each tool's merge is shortened by its own upgrade; every bowl shares the "Bowl" upgrade, which
+    // no part is named after, so a salad bowl with a bought "Bowl" upgrade shows the rule.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_tools_upgrade_shortens_the_merge_whichever_part_was_dragged(bool knifeIsTarget)
+    [InlineData("Knife", "RawSteak", "Knife", 2f, 0.8f, true)]
+    [InlineData("Knife", "RawSteak", "Knife", 2f, 0.8f, false)]
+    [InlineData("SaladBowl", "ChoppedLettuce", "Bowl", 1.5f, 0.5f, true)]
+    [InlineData("SaladBowl", "ChoppedLettuce", "Bowl", 1.5f, 0.5f, false)]
+    public void The_tools_upgrade_shortens_the_merge_whichever_part_was_dragged(
+        string tool, string ingredient, string upgrade, float mergeTime, float multiplier, bool toolIsTarget)
     {
-        using var game = NewGame();
+        var settings = new TestSettings();
+        settings.Parts.Parts.Add(TestSettings.Base("SaladBowl", "Tool"));
+        settings.Parts.Parts.Add(TestSettings.Recipe("LettuceBowl", "Ingredient", 1.5f, "SaladBowl", "ChoppedLettuce"));
+        settings.Products.Products.Add(new ProductSettings { Id = "BowlSalad", RequiredParts = { "LettuceBowl" } });
+        settings.Worlds.Worlds[0].Levels[0].Orders = new List<string> { "Burger", "BowlSalad" };
+        settings.WorldUpgrades[0].Upgradeables.Add(new TimeUpgradeable
+        {
+            Id = "Bowl",
+            Upgrades = { new TimeUpgrade { Level = 1, CoinCost = 20, Multiplier = 0.5f } },
+        });
+        using var game = NewGame(settings);
         game.Player.Coins = 1000;
-        game.Get<UpgradeCommand>().Execute("Grillmoor", "Knife");
-        var knife = game.PlacePart("Knife");
-        var steak = game.PlacePart("RawSteak");
-        var (target, dragged) = knifeIsTarget ? (knife, steak) : (steak, knife);
+        game.Get<UpgradeCommand>().Execute("Grillmoor", upgrade);
+        var toolPart = game.PlacePart(tool);
+        var ingredientPart = game.PlacePart(ingredient);
+        var (target, dragged) = toolIsTarget ? (toolPart, ingredientPart) : (ingredientPart, toolPart);
 
         var merged = game.Get<MergeCommand>().Execute(target, dragged)!;
 
-        Assert.Equal(2f * 0.8f, merged.RemainingMergeTimeSeconds, 5);
-        Assert.Equal(0.8f, game.Get<MergeCommand>().GetMultiplier("Grillmoor", "Knife"));
-        Assert.Equal(1f, game.Get<MergeCommand>().GetMultiplier("Grillmoor", "SaladBowl"));
+        Assert.Equal(mergeTime * multiplier, merged.RemainingMergeTimeSeconds, 5);
+        Assert.Equal(multiplier, game.Get<MergeCommand>().GetMultiplier("Grillmoor", tool));
+        Assert.Equal(1f, game.Get<MergeCommand>().GetMultiplier("Grillmoor", "FryingPan"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using ProjectWexa.Application.Tests.Fixtures;
+using Platform.Runtime.Logging;
 using ProjectWexa.Engine;
 using Xunit;
 
@@ -122,6 +123,44 @@ public sealed class RoundLifecycleTests
         Assert.Single(game.Updater.UpdateListeners);
     }
 
+    [Theory]
+    [InlineData(false, LogLevel.Exception)]
+    [InlineData(true, LogLevel.Warning)]
+    public void A_failed_or_cancelled_effect_in_the_buffer_is_logged_and_the_round_still_ends_with_its_result(bool cancelled, LogLevel logged)
+    {
+        using var game = new GameHarness(effectSeconds: 0.5f);
+        var ended = new List<CoreGameResultModel>();
+        game.Round.RoundEndedSignal.AddListener(ended.Add);
+        game.StartRound();
+        var customer = game.WaitForOrderingCustomer();
+        using var log = Log.Capture();
+        var broken = new TaskCompletionSource();
+        game.Round.RoundEndTaskBuffer.Add(broken.Task);
+
+        Assert.True(game.ServeWholeOrder(customer));
+        game.RunSeconds(0.2f);
+        if (cancelled)
+        {
+            broken.SetCanceled();
+        }
+        else
+        {
+            broken.SetException(new InvalidOperationException("The coin flight lost its target"));
+        }
+
+        game.RunUntil(() => ended.Count > 0);
+
+        Assert.Same(game.Result, ended.Single());
+        Assert.Equal(CoreGameResult.Victory, game.Result.Result);
+        Assert.False(game.Application.IsInCoreGame);
+        Assert.Empty(game.Round.RoundEndTaskBuffer);
+        var entry = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(logged, entry.Level);
+        Assert.Equal(cancelled ? null : "The coin flight lost its target", entry.Exception?.Message);
+        game.RunSeconds(2f);
+        Assert.Single(ended);
+    }
+
     [Fact]
     public void A_customer_leaving_unserved_ends_the_round_as_a_defeat_in_the_next_frame()
     {
@@ -240,7 +279,73 @@ public sealed class RoundLifecycleTests
 
         var extra = game.WaitForOrderingCustomer();
         Assert.Equal("Burger", extra.RequiredProducts.GetValues().Single().ProductSettings.Id);
-        Assert.Equal(2, game.Line.CustomersCreated);
+        Assert.Equal(1, game.Line.ExpiredCustomers.Count());
+    }
+
+    // Round 1 orders Burger, Salad: its first customer leaves unserved before the second is made.
+    // Round 2 orders Salad, Burger, Salad: a long walk lets the other two queue before the first
+    // customer starts ordering; the burger customer steps up as the round is lost, the salad one
+    // is still queued when it is continued, and one more salad customer comes.
+    [Theory]
+    [InlineData(1, 0.5f, "Burger", "Burger Salad")]
+    [InlineData(2, 12f, "Salad Burger", "Salad Salad")]
+    public void Before_and_after_a_continue_each_customer_at_the_empty_counter_brings_the_parts_the_boxes_prepared(
+        int roundIndex, float walkSeconds, string lostRound, string continuedRound)
+    {
+        using var game = new GameHarness(walkSeconds: walkSeconds);
+        var ended = 0;
+        game.Round.RoundEndedSignal.AddListener(_ => ended++);
+        game.StartRound("Grillmoor", roundIndex);
+
+        var stepped = PlayWatchingTheNextOrder(game, serve: false, () => ended == 1);
+        Assert.Equal(CoreGameResult.Defeat, game.Result.Result);
+        game.Get<ContinueCoreGameCommand>().Execute();
+        var steppedAfterContinue = PlayWatchingTheNextOrder(game, serve: true, () => ended == 2);
+
+        Assert.Equal(lostRound, string.Join(" ", stepped));
+        Assert.Equal(continuedRound, string.Join(" ", steppedAfterContinue));
+        Assert.Equal(CoreGameResult.Victory, game.Result.Result);
+    }
+
+    // Plays frames until the condition holds, serving every ordering customer when asked. Each
+    // customer who steps up to an empty counter must bring the parts that the box opening was
+    // preparing for that counter when the frame began. Returns the products of those customers.
+    private static List<string> PlayWatchingTheNextOrder(GameHarness game, bool serve, Func<bool> until)
+    {
+        var queries = game.Get<CoreGameAggregate>();
+        var stepped = new List<string>();
+        List<string>? prepared = null;
+        void OnNewCustomer(CustomerModel customer)
+        {
+            var product = customer.RequiredProducts.GetValues().Single().ProductSettings.Id;
+            var expected = prepared == null ? "(counter not empty)" : string.Join(" ", prepared);
+            stepped.Add(expected == string.Join(" ", customer.Remaining()) ? product : product + " instead of " + expected);
+        }
+
+        Action<CustomerModel> listener = OnNewCustomer;
+        game.Line.OnNewCustomer.AddListener(listener);
+        try
+        {
+            for (var frame = 0; !until(); frame++)
+            {
+                Assert.True(frame < 60 * 300, "The round did not end.");
+                prepared = game.Line.Customers.Count() == 0 ? queries.GetPartsMissingFromCurrentCustomersOrder().ToList() : null;
+                game.Frame();
+                foreach (var customer in game.Line.Customers.GetValues().ToList())
+                {
+                    if (serve && customer.IsOrdering && customer.RemainingParts.Count() > 0)
+                    {
+                        Assert.True(game.ServeWholeOrder(customer));
+                    }
+                }
+            }
+        }
+        finally
+        {
+            game.Line.OnNewCustomer.RemoveListener(listener);
+        }
+
+        return stepped;
     }
 
     [Fact]
