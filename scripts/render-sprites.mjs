@@ -12,6 +12,8 @@
 // Options change the picture:
 //   recolor=FROM:TO,...  replaces fill colours of the icon (for raw, fried and toasted variants);
 //   sliced=N             cuts the icon into N vertical slices pulled apart (chopped ingredients);
+//   overlay=ICON@X,Y,SIZE  draws a second icon over the first in the box (X, Y, SIZE) of the
+//                        32-unit canvas (a cap on a head);
 //   badge=ICON[@corner]  adds a small icon on a white disc in a corner (br, bl, tr, tl; br when
 //                        not given), to tell apart variants of one dish or a customer's mood;
 //   badge-recolor=...    the same as recolor, for the badge.
@@ -105,6 +107,12 @@ function compose(icon, options) {
   } else {
     parts.push(place(icon, 0, 0, 32, recolor));
   }
+  if (options.overlay) {
+    const [over, box = ""] = options.overlay.split("@");
+    const [x, y, size] = box.split(",").map(Number);
+    if (![x, y, size].every(Number.isFinite) || !(size > 0)) throw new Error(`bad overlay box "${box}"`);
+    parts.push(place(over, x, y, size));
+  }
   if (options.badge) {
     const [badge, corner = "br"] = options.badge.split("@");
     const size = 14;
@@ -146,7 +154,7 @@ try {
     const options = {};
     for (const option of rest) {
       const [key, value] = option.split("=");
-      if (!["recolor", "sliced", "badge", "badge-recolor"].includes(key) || !value) throw new Error(`${where}: bad option "${option}"`);
+      if (!["recolor", "sliced", "overlay", "badge", "badge-recolor"].includes(key) || !value) throw new Error(`${where}: bad option "${option}"`);
       options[key] = value;
     }
     let svg;
