@@ -25,6 +25,7 @@ public sealed class PartDraggable : Draggable, IInitializePotentialDragHandler, 
     {
         eventData.EligibleForClick = false;
         if (PartPresenter is { IsMerging: true }) eventData.PointerDrag = null;
+        else PartPresenter?.StopMoving();
     }
 
     /// <summary>Unless the part merges, it jumps under the finger.</summary>

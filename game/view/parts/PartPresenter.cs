@@ -204,7 +204,7 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
 
         OnCanFulfillOrderChanged(false);
         // A snap or jump still under way would fight the flight.
-        Tweens.Kill(Transform);
+        StopMoving();
         var target = icon.Transform.Position;
         var flight = Tweens.Sequence()
             .Join(Transform.MoveXTo(target.X, FlightSeconds).SetEase(Ease.InSine))
@@ -371,12 +371,19 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
     public void SnapToTargetCellPosition()
     {
         if (SceneObject.IsDestroyed) return;
+        StopMoving();
         Transform.MoveTo(TargetCellPosition, SnapSeconds);
     }
 
     /// <summary>Jumps the part under the finger at a press.</summary>
-    public void MoveUnderPointer(Vector2 position, float seconds) =>
+    public void MoveUnderPointer(Vector2 position, float seconds)
+    {
+        StopMoving();
         Transform.MoveTo(new Vector3(position.X, position.Y, Transform.Position.Z), seconds);
+    }
+
+    /// <summary>Stops the moves under way (a snap, a jump under the finger), so the newest move or the pointer alone places the part.</summary>
+    public void StopMoving() => Tweens.Kill(Transform);
 
     /// <summary>Destroys the view: when its flight ends, or at once when it has none.</summary>
     public void Remove()
@@ -452,7 +459,7 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
     private void RaiseAboveEverything()
     {
         RestoreDrawOrder();
-        SceneObject.GetComponentsInChildren(_draggedGraphics);
+        SceneObject.GetComponentsInChildren(_draggedGraphics, includeInactive: true);
         for (var i = 0; i < _draggedGraphics.Count; i++)
         {
             _draggedMaterials.Add(_draggedGraphics[i].Material);
