@@ -45,7 +45,8 @@ internal sealed class BoardStage : IDisposable
         var settings = new TestSettings();
         shape?.Invoke(settings);
         Game = new GameHarness(settings, walkSeconds: walkSeconds, loop: Host.Loop);
-        SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
+        // The host's frames bring their own context; the test's thread keeps the runner's.
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
         ContainerPublisher.Publish(Game.Container);
         Game.Application.IsInCoreGame = true;
         Game.Get<StartNextRoundCommand>().Execute(new RoundInfoPayload("Grillmoor", 0));
