@@ -168,6 +168,70 @@ public sealed class PartViewTests : IDisposable
     }
 
     [Fact]
+    public void A_mergeable_part_dragged_over_another_highlights_it_and_pulses_it_with_one_sequence_reused_at_every_hover()
+    {
+        var steak = _stage.Place("RawSteak");
+        var knife = _stage.Place("Knife");
+        var bun = _stage.Place("BurgerBun");
+        _stage.Host.Step();
+        var target = _stage.View(steak);
+        var from = BoardStage.Centre(_stage.View(knife));
+        var over = BoardStage.Centre(target);
+        var away = new Vector2(120, 1700);
+        var baseSize = target.CanBeMergedHighlightImage!.Transform.SizeDelta;
+
+        _stage.Host.Pointer.Down(from).Move(from + new Vector2(0, 40)).Move(over);
+        _stage.Host.StepFrames(3);
+        Assert.True(target.CanBeMergedHighlightImage.SceneObject.ActiveSelf);
+        Assert.False(_stage.View(bun).CanBeMergedHighlightImage!.SceneObject.ActiveSelf);
+        var pulse = target.ValidMergeHover;
+        Assert.NotNull(pulse);
+        _stage.Seconds(0.3f);
+        Assert.True(target.CanBeMergedHighlightImage.Transform.SizeDelta.X > baseSize.X);
+
+        _stage.Host.Pointer.Move(away);
+        _stage.Seconds(0.3f);
+        Assert.Equal(baseSize, target.CanBeMergedHighlightImage.Transform.SizeDelta);
+        _stage.Host.Pointer.Move(over);
+        _stage.Host.StepFrames(2);
+        Assert.Same(pulse, target.ValidMergeHover);
+
+        _stage.Host.Pointer.Up(away);
+        _stage.Host.StepFrames(2);
+        Assert.False(target.CanBeMergedHighlightImage.SceneObject.ActiveSelf);
+        Assert.Equal(3, _stage.Round.Parts.Count());
+    }
+
+    [Fact]
+    public void A_part_already_merging_when_its_view_is_made_fills_from_the_time_left_then()
+    {
+        var patty = _stage.Place("UncookedBurgerPatty");
+        PartMethods.StartMerge(patty, 1f);
+        PartMethods.ReduceMergeTime(patty, 1f);
+        _stage.Game.Get<ReduceMergeTimesCommand>().UpdateListenerHandle.Unsubscribe();
+        _stage.Host.Step();
+        var view = _stage.View(patty);
+
+        Assert.Equal(1f, view.MergeStartTimeSeconds);
+        Assert.Equal(0f, view.MergeSubPresenter!.MergeBackground!.FillAmount);
+        PartMethods.ReduceMergeTime(patty, 0.5f);
+        _stage.Host.Step();
+        Assert.Equal(0.5f, view.MergeSubPresenter.MergeBackground.FillAmount, 3);
+    }
+
+    [Fact]
+    public void With_the_shipped_pictures_a_part_view_shows_its_archetypes_picture()
+    {
+        _stage.Host.Assets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var catalog = SpriteCatalog.Load(_stage.Host);
+        var template = PartViewTemplates.PartView(GameArt.Flat, "RawSteak");
+        template.SetActive(false);
+        var view = template.Create(_stage.Canvas);
+
+        Assert.Same(catalog.Part("RawSteak"), view.PartSprite);
+    }
+
+    [Fact]
     public void An_archetype_without_its_own_view_logs_one_warning_and_gets_the_first_rows_view()
     {
         var first = PartViewTemplates.PartView(GameArt.Flat, "Knife");
