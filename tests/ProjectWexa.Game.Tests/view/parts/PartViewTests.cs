@@ -91,6 +91,26 @@ public sealed class PartViewTests : IDisposable
     }
 
     [Fact]
+    public void A_part_dropped_on_a_merging_part_of_its_recipe_is_refused_until_that_merge_is_done()
+    {
+        var patty = _stage.Place("UncookedBurgerPatty");
+        var pan = _stage.Place("FryingPan");
+        PartMethods.StartMerge(patty, 1f);
+        _stage.Host.Step();
+        var home = BoardStage.Centre(_stage.View(pan));
+
+        _stage.Drag(home, BoardStage.Centre(_stage.View(patty)));
+        _stage.Seconds(PartPresenter.SnapSeconds);
+
+        Assert.Equal(2, _stage.Round.Parts.Count());
+        Assert.Equal(home, BoardStage.Centre(_stage.View(pan)));
+
+        _stage.Seconds(2.1f);
+        _stage.Drag(home, BoardStage.Centre(_stage.View(patty)));
+        Assert.Equal("CookedBurgerPatty", Assert.Single(_stage.Round.Parts.GetValues()).ArchetypeId);
+    }
+
+    [Fact]
     public void A_part_dropped_on_an_empty_cell_moves_there_and_frees_its_old_cell()
     {
         var steak = _stage.Place("RawSteak");
