@@ -64,11 +64,21 @@ public abstract class VFXComponent
         return play.IsCompletedSuccessfully ? play : Settle(play);
     }
 
-    /// <summary>Ends the play: <see cref="IsPlaying"/> turns false, <see cref="OnComplete"/> is raised, then the component stops.</summary>
+    /// <summary>
+    /// Ends the play: <see cref="IsPlaying"/> turns false, <see cref="OnComplete"/> is raised, then
+    /// the component stops. A handler's error is logged and the component stops all the same.
+    /// </summary>
     public void Stop()
     {
         _isPlaying = false;
-        OnComplete?.Invoke(this);
+        try
+        {
+            OnComplete?.Invoke(this);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, this);
+        }
         OnStop();
     }
 

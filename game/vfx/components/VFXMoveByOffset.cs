@@ -30,7 +30,8 @@ public sealed class VFXMoveByOffset : VFXComponent
         var target = Transform ?? throw new InvalidOperationException("The move has no target.");
         var (start, end) = isReverse ? (From + offset, From) : (From, From + offset);
         target.Position = start;
-        _tween = target.MoveTo(end, Duration).SetEase(ease).OnComplete(() => tcs.TrySetResult());
+        _tween = target.MoveTo(end, Duration).SetEase(ease).OnComplete(() => tcs.TrySetResult())
+            .OnKill(() => tcs.TrySetResult()); // killed by anyone: the play ends where it stands
         return tcs.Task;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Particles;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
+using Platform.Runtime.Logging;
 using Platform.Scene;
 
 namespace ProjectWexa.Engine;
@@ -72,9 +73,19 @@ public sealed class VFXParticlePlayer : VFXComponent
         _tcs = null;
     }
 
-    private static async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
+    private async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
     {
-        if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
-        tcs.TrySetResult();
+        try
+        {
+            if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, this);
+        }
+        finally
+        {
+            tcs.TrySetResult();
+        }
     }
 }

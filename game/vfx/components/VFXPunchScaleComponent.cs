@@ -70,7 +70,8 @@ public sealed class VFXPunchScaleComponent : VFXComponent
             .Append(target.ScaleTo(StartingScale, half))
             .SetEase(ScaleEasing)
             .SetTarget(target)
-            .OnComplete(() => tcs.TrySetResult());
+            .OnComplete(() => tcs.TrySetResult())
+            .OnKill(() => tcs.TrySetResult()); // killed by anyone: the play ends where it stands
         _tween = sequence;
         target.SceneObject.SetActive(true);
         await tcs.Task;

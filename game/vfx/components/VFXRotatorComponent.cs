@@ -30,7 +30,8 @@ public sealed class VFXRotatorComponent : VFXComponent
                 target.LocalEulerAngles = target.LocalEulerAngles with { X = start.X, Y = start.Y };
                 target.Rotation = start.Z;
                 tcs.TrySetResult();
-            });
+            })
+            .OnKill(() => tcs.TrySetResult()); // killed by anyone: the play ends where it stands
         return tcs.Task;
     }
 

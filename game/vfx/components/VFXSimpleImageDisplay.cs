@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
+using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 
@@ -69,9 +70,19 @@ public sealed class VFXSimpleImageDisplay : VFXComponent
         _tcs = null;
     }
 
-    private static async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
+    private async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
     {
-        if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
-        tcs.TrySetResult();
+        try
+        {
+            if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, this);
+        }
+        finally
+        {
+            tcs.TrySetResult();
+        }
     }
 }

@@ -22,8 +22,8 @@ namespace Platform.Particles;
 /// Particles live in the system's local space, so they move, turn and scale with its object. The
 /// random draws come from <see cref="RandomSeed"/>, or from the host's simulation when
 /// <see cref="UseAutoRandomSeed"/> is set, so a run repeats. Copies are made from a
-/// <see cref="Template"/>. The particle buffer is made at the first play (and again when
-/// <see cref="MaxParticles"/> changes); a steady frame allocates nothing. It never takes
+/// <see cref="Template"/>. The particle buffer is made at the first play (and at a play after
+/// <see cref="MaxParticles"/> has changed since); a steady frame allocates nothing. It never takes
 /// pointer hits.</para>
 /// </remarks>
 public sealed class ParticleSystem : Graphic

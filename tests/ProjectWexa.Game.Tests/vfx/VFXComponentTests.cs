@@ -44,6 +44,21 @@ public sealed class VFXComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_play_whose_tween_someone_else_kills_ends_where_it_stands()
+    {
+        var box = ComponentStage.Target("Box");
+        var punch = new VFXPunchScaleComponent { Duration = 1f, Transform = box, EndScale = new Vector3(2) };
+        var move = new VFXMoveByOffset { Duration = 1f, Transform = box, offset = new Vector3(100, 0, 0) };
+
+        var plays = new[] { _stage.Play(punch), _stage.Play(move) };
+        Step(2);
+        _stage.Do(() => Platform.Tweens.Tweens.Kill(box));
+        Step();
+
+        Assert.All(plays, p => Assert.True(p.IsCompletedSuccessfully));
+    }
+
+    [Fact]
     public void A_punch_whose_target_never_comes_gives_up_after_its_length_with_a_warning()
     {
         var punch = new VFXPunchScaleComponent { Duration = 0.5f };
