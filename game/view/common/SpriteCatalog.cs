@@ -39,6 +39,12 @@ public sealed class SpriteCatalog
     /// <summary>The text sprite set of the inline icons, as in "&lt;sprite=\"UI\" index=0&gt;".</summary>
     public const string TextSpriteSet = "UI";
 
+    /// <summary>The inline coin icon of a text.</summary>
+    public const string CoinTextTag = "<sprite=\"UI\" index=0>";
+
+    /// <summary>The inline experience icon of a text.</summary>
+    public const string ExperienceTextTag = "<sprite=\"UI\" index=1>";
+
     /// <summary>The icons of <see cref="TextSpriteSet"/> by index: 0 the coin, 1 the experience star.</summary>
     public static IReadOnlyList<string> TextSpriteSetIcons { get; } = ["Coin", "Star"];
 
