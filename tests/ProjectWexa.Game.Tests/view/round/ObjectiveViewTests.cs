@@ -53,12 +53,14 @@ public sealed class ObjectiveViewTests
     public void The_round_window_shows_the_coins_collected_of_the_goal_changing_when_an_order_is_fulfilled_with_its_coins()
     {
         using var stage = new RoundViewStage(Settings());
+        var sprites = SpriteCatalog.Load(stage.Host);
         stage.StartRound("Grillmoor", 4);
-        var container = stage.Objectives(o => ObjectiveTemplates.AddRoundObjectives(o, GameArt.Flat, null), Copy(stage.Game.Round));
+        var container = stage.Objectives(o => ObjectiveTemplates.AddRoundObjectives(o, GameArt.Flat, sprites), Copy(stage.Game.Round));
 
         var view = Assert.IsType<CoreCollectCoinsObjectivePresenter>(Assert.Single(container.Mediator.DynamicPresenters));
         Assert.Equal("CoreCollectCoinsObjective", view.Identifier.Value);
         Assert.Equal("0 / 8 " + Coin, view.ScoreText!.Value);
+        Assert.Same(sprites.Icon("Coin"), Assert.Single(view.ScoreText.Layout.Sprites).Sprite);
 
         var customer = stage.WaitForOrderingCustomer();
         stage.Game.RunSeconds(1f);
