@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Hosting;
 using Platform.Particles;
 using Platform.Scene;
 using Platform.Timeline;
@@ -39,6 +40,20 @@ public static class RoundEffectTemplates
         ];
     }
 
+    /// <summary>
+    /// Registers every round effect in the host's asset registry under its name, so the effect
+    /// configuration file can list it; the pictures come from the host's sprite catalog, which is
+    /// loaded first when it is not yet. Returns the templates.
+    /// </summary>
+    public static IReadOnlyList<Template> Register(GameHost host, Sprite? smokePuff = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var sprites = host.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName) ?? SpriteCatalog.Load(host);
+        var templates = All(sprites, smokePuff);
+        foreach (var template in templates) host.Assets.Register(template.Name, template);
+        return templates;
+    }
+
     /// <summary>The box pops, then the part pops out of it, 0.55 s in all.</summary>
     public static Template<VFXOpenPartBoxSequence> OpenPartBox()
     {
@@ -76,7 +91,7 @@ public static class RoundEffectTemplates
     /// <summary>
     /// The parts gather and vanish into a puff of smoke (0.35 s), the smoke puffs and swells, the
     /// products rise out of it to the customer's height and pop, and the first goes to the
-    /// customer, shrinking away; 1.45 s in all.
+    /// customer, shrinking away; 1.35 s in all.
     /// </summary>
     public static Template<VFXOrderCompleteSequence> OrderComplete(ViewMapping products, Template<ParticleSystem> smoke)
     {
@@ -97,13 +112,13 @@ public static class RoundEffectTemplates
         return new(nameof(VFXOrderCompleteSequence), root =>
         {
             var timeline = new TimelineAsset(nameof(VFXOrderCompleteSequence));
-            timeline.CreateTrack<PlayableTrack>("Length").CreateClip(new VFXSequenceLengthClip(), 0, 1.45);
+            timeline.CreateTrack<PlayableTrack>("Length").CreateClip(new VFXSequenceLengthClip(), 0, 1.35);
             EffectTrack(timeline, VFXOrderCompleteSequence.PartsBinding, 0, 0.35);
             EffectTrack(timeline, VFXOrderCompleteSequence.SmokeBinding, 0.3, 0.8);
             EffectTrack(timeline, VFXOrderCompleteSequence.SmokeScaleBinding, 0.3, 0.4);
             EffectTrack(timeline, VFXOrderCompleteSequence.ProductBinding, 0.45, 0.5);
             EffectTrack(timeline, VFXOrderCompleteSequence.ProductScaleBinding, 0.45, 0.35);
-            EffectTrack(timeline, VFXOrderCompleteSequence.ProductEndBinding, 1.05, 0.4);
+            EffectTrack(timeline, VFXOrderCompleteSequence.ProductEndBinding, 0.95, 0.4);
             root.AddComponent<PlayableDirector>().PlayableAsset = timeline;
             root.AddComponent(new VFXOrderCompleteSequence
             {

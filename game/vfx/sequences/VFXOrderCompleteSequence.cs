@@ -15,7 +15,8 @@ namespace ProjectWexa.Engine.VFX;
 /// the first product once the rise plays.</para>
 /// <para>The products are copies of their view templates (<see cref="ProductIdTemplateMappings"/>,
 /// by product archetype id) made under the product sub-record's parent, hidden until the rise
-/// starts and with their presenters switched off, so they are pictures only.</para>
+/// starts and with their presenters switched off, so they are pictures only. Pictures still there
+/// when the timeline stops are destroyed, so none pile up from order to order.</para>
 /// </remarks>
 public sealed class VFXOrderCompleteSequence : VFXSequence<VFXOrderCompleteSequenceParams>
 {
@@ -126,6 +127,15 @@ public sealed class VFXOrderCompleteSequence : VFXSequence<VFXOrderCompleteSeque
         ProductEndAnimation.SetTarget(first);
         ProductEndAnimation.SetEndPoint(first.Position);
         ProductEndAnimation.SetParentOnPlay(deps.Get<ProductEndAnimationParams>().ParentTransform);
+    }
+
+    /// <summary>Destroys the product pictures this play left behind (those the last move did not take), then marks the sequence idle.</summary>
+    public override void OnComplete()
+    {
+        foreach (var copy in _productCopies)
+            if (copy is { IsDestroyed: false } && !copy.SceneObject.IsDestroyed) SceneObject.Destroy(copy.SceneObject);
+        _productCopies.Clear();
+        base.OnComplete();
     }
 
     private static RectTransform CopyProduct(Template template, RectTransform? parent)
