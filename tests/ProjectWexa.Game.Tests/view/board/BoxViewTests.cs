@@ -178,4 +178,22 @@ public sealed class BoxViewTests : IDisposable
         Assert.Equal("CellContainer has not been assigned in engine editor", error.Message);
         Assert.Throws<InvalidOperationException>(() => instantiator.OnCurrentAssemblyCellChanged(view, new Identifier("CellModel.nowhere")));
     }
+
+    [Fact]
+    public void In_a_running_round_a_delivered_box_is_tapped_open_and_the_next_one_arrives()
+    {
+        _stage.Dispose();
+        _stage = new BoardStage(stopFrameCommands: false);
+        Assert.True(_stage.Host.StepUntil(() => _stage.BoxViews.Any(), 60 * 5));
+        _stage.Host.StepFrames(20);
+        var view = _stage.BoxViews.Single();
+        var cell = _stage.Round.Boxes.Get(view.Id).CurrentCell;
+
+        _stage.Tap(view);
+
+        Assert.Equal(cell, Assert.Single(_stage.Round.Parts.GetValues()).CurrentCell);
+        Assert.True(_stage.Host.StepUntil(() => view.IsDestroyed, 10));
+        Assert.True(_stage.Host.StepUntil(() => _stage.BoxViews.Any(), 60 * 5));
+        Assert.All(_stage.Errors, e => Assert.StartsWith(Captured, e, StringComparison.Ordinal));
+    }
 }

@@ -158,4 +158,21 @@ public sealed class DeliveryBoxViewTests : IDisposable
         Assert.Equal(string.Empty, View.RemainingTime.Value);
         Assert.Equal(0f, View.TailFillImage!.FillAmount);
     }
+
+    [Fact]
+    public void A_switched_off_view_takes_no_taps_and_follows_the_timer_again_once_switched_on()
+    {
+        View.Deactivate();
+        Timer.RemainingTime = 1.2f;
+        _stage.Host.StepFrames(1);
+        View.BackgroundButton!.OnClick.Invoke();
+
+        Assert.Equal(1.2f, Timer.RemainingTime);
+        Assert.Equal("3", View.RemainingTime!.Value);
+
+        View.Activate();
+        Assert.Equal("1", View.RemainingTime.Value);
+        _stage.Tap(View);
+        Assert.Equal(0.2f, Timer.RemainingTime, 4);
+    }
 }
