@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvrane.Engine;
+using Platform.Scene;
 using Platform.Tweens;
 using Platform.UI;
 
@@ -151,7 +152,7 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
     }
 
     /// <summary>An effect without a target of its own punches the whole view.</summary>
-    private Platform.Scene.RectTransform EffectTarget(Platform.Scene.RectTransform? target) => target ?? Transform;
+    private RectTransform EffectTarget(RectTransform? target) => target ?? Transform;
 
     private void KillFill()
     {
