@@ -12,9 +12,9 @@ using ProjectWexa.Game.Tests.Fixtures;
 namespace ProjectWexa.Game.Tests.View.Round;
 
 /// <summary>
-/// Views of a round over the real rules: the game harness (the composition root's list over a
-/// manual frame loop) published as the bootstrapper's container, with the shipped English texts
-/// (or a given pack) as the localization service, and a headless host for the scene.
+/// Views of a round over the real rules: the game harness (the composition root's list) stepped
+/// by a headless host's own frames and published as the bootstrapper's container, with the
+/// shipped English texts (or a given pack) as the localization service.
 /// </summary>
 internal sealed class RoundViewStage : IDisposable
 {
@@ -23,9 +23,13 @@ internal sealed class RoundViewStage : IDisposable
         GameBootsrapper.ResetStatics();
         LocalizationService.ResetInstance();
         Host = new HeadlessHost();
-        Game = new GameHarness(settings);
-        Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", pack ?? ShippedSettings.EnglishPack())));
-        ContainerPublisher.Publish(new ViewServices(Game.Container, Localization));
+        Host.MakeCurrent();
+        var localization = Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", pack ?? ShippedSettings.EnglishPack())));
+        Game = new GameHarness(settings, loop: Host.Loop, replacements:
+        [
+            new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
+        ]);
+        ContainerPublisher.Publish(Game.Container);
     }
 
     public HeadlessHost Host { get; }
@@ -74,24 +78,11 @@ internal sealed class RoundViewStage : IDisposable
 
     public void Dispose()
     {
-        ContainerPublisher.Publish(null);
         Game.Dispose();
+        ContainerPublisher.Publish(null);
+        GameBootsrapper.ResetStatics();
         Host.Dispose();
         LocalizationService.ResetInstance();
-    }
-
-    /// <summary>The harness's container, with the stage's localization service in place of the root's.</summary>
-    private sealed class ViewServices(IDependencyService game, ILocalizationService localization) : IDependencyService
-    {
-        public int Count => game.Count;
-
-        public T Resolve<T>(Type type) => type == typeof(ILocalizationService) ? (T)localization : game.Resolve<T>(type);
-
-        public T Resolve<T>() => Resolve<T>(typeof(T));
-
-        public Task<T> ResolveAsync<T>(Type type) => Task.FromResult(Resolve<T>(type));
-
-        public Task<T> ResolveAsync<T>() => ResolveAsync<T>(typeof(T));
     }
 
     /// <summary>Sets the bootstrapper's static container, as the start-up does.</summary>
