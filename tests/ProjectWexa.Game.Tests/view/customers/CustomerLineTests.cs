@@ -198,6 +198,10 @@ public sealed class CustomerLineTests
 
         stage.Container.Resolve<RemoveCustomerCommand>().Execute(customer);
         stage.Step(2);
+        Assert.Single(expired.GetPresenters());
+        // Switched on after the departure was delivered: the views are made again, from the departed customers.
+        holder.SetActive(false);
+        holder.SetActive(true);
 
         var view = Assert.IsType<CustomerPresenter>(Assert.Single(expired.GetPresenters()));
         Assert.Equal(customer.Identifier, view.Id);
