@@ -24,6 +24,7 @@ public sealed class ColorGradient
             if (time > keys[i].Time) continue;
             var (t0, c0) = keys[i - 1];
             var (t1, c1) = keys[i];
+            if (time >= t1) return c1;
             return Color.LerpUnclamped(c0, c1, t1 > t0 ? (time - t0) / (t1 - t0) : 1f);
         }
         return keys[^1].Color;

@@ -10,12 +10,14 @@ namespace ProjectWexa.Engine;
 /// left. It drains and refills to a new customer's share, follows the share smoothly while the
 /// customer waits, and takes the mood colour of the share, with a punch, at each mood change.
 /// </summary>
+/// <remarks>A punch that starts while another runs ends the earlier one at its rest, so the bar never keeps a swing's size.</remarks>
 public class ProgressBarPresenter : Kelvrane.Engine.Presenter<ProgressBarPresenter, ProgressBarMediator>
 {
     private const float SmoothTime = 0.1f;
     private const float MoodSeconds = 0.25f;
 
     private Tween? _progressTween;
+    private PunchTween? _punch;
     private float _progressBarFillVelocity;
 
     /// <summary>The bar's coloured fill.</summary>
@@ -91,7 +93,14 @@ public class ProgressBarPresenter : Kelvrane.Engine.Presenter<ProgressBarPresent
             return;
         }
         image.ColorTo(color, MoodSeconds).SetLink(SceneObject);
-        Transform.PunchScale(new Vector3(0.2f, 0.2f, 0.2f), MoodSeconds, vibrato: 0, elasticity: 0f).SetLink(SceneObject);
+        // A punch that is still running is ended at its rest first, or the new one would rest on its swing.
+        if (_punch is { IsActive: true, IsStarted: true } running)
+        {
+            running.Kill();
+            Transform.LocalScale = running.Origin;
+        }
+        else _punch?.Kill();
+        _punch = Transform.PunchScale(new Vector3(0.2f, 0.2f, 0.2f), MoodSeconds, vibrato: 0, elasticity: 0f).SetLink(SceneObject);
     }
 
     /// <summary>The gradient's colour at <paramref name="ratio"/> with the fill's present alpha.</summary>
