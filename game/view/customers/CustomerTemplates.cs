@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvrane.Engine;
+using Platform.Animation;
 using Platform.Scene;
 using Platform.Tweens;
 using Platform.UI;
@@ -46,7 +47,9 @@ public static class CustomerTemplates
     {
         var walker = GameWidgets.Centered(root, "Walker", new Vector2(300, FigureHeight), Vector2.Zero);
         var figure = GameWidgets.Stretched(walker, "Figure");
-        var head = CustomerFigure.Build(figure, art, CustomerPictures.LookOf(archetype), FigureHeight);
+        var stride = GameWidgets.Stretched(figure, "Stride");
+        var animator = stride.AddComponent(Stride());
+        var head = CustomerFigure.Build(stride, art, CustomerPictures.LookOf(archetype), FigureHeight);
         var sparkles = GameWidgets.Centered(walker, "Sparkles", new Vector2(40, 40), new Vector2(0, 60));
         for (var i = 0; i < 6; i++)
         {
@@ -59,6 +62,7 @@ public static class CustomerTemplates
         head.Sprite = faces[1] ?? head.Sprite;
         root.AddComponent(new CustomerPresenter
         {
+            CustomerAnimator = animator,
             CustomerSprite = head,
             CustomerJoyfulSprite = faces[0],
             CustomerHappySprite = faces[1],
@@ -108,6 +112,34 @@ public static class CustomerTemplates
             ProgressBarImage = fill,
             Gradient = PatienceGradient(),
         });
+    }
+
+    /// <summary>
+    /// The figure's animator: "Standing" until a walk trigger ("MoveToCounter", "LeaveCounter"),
+    /// then "Walking", a stride as long as a walk, back to standing at its end; "MoveToQueue" is
+    /// taken while standing.
+    /// </summary>
+    private static Animator Stride()
+    {
+        var names = new CustomerPresenter.AnimatorParams();
+        var controller = new AnimatorController("CustomerStride");
+        controller.AddParameter(names.MoveToCounterTrigger, AnimatorControllerParameterType.Trigger);
+        controller.AddParameter(names.LeaveCounterTrigger, AnimatorControllerParameterType.Trigger);
+        controller.AddParameter(names.MoveToQueueTrigger, AnimatorControllerParameterType.Trigger);
+        var machine = controller.BaseStateMachine;
+        var standing = machine.AddState("Standing", 1f, loop: true);
+        var walking = machine.AddState("Walking", WalkSeconds);
+        walking.AddBehaviour(new CustomerStrideBehaviour());
+        machine.DefaultState = standing;
+        foreach (var trigger in new[] { names.MoveToCounterTrigger, names.LeaveCounterTrigger })
+        {
+            standing.AddTransition(walking).When(trigger);
+            var again = walking.AddTransition(walking).When(trigger);
+            again.CanTransitionToSelf = true;
+        }
+        walking.AddTransition(standing).HasExitTime = true;
+        standing.AddTransition(standing).When(names.MoveToQueueTrigger).CanTransitionToSelf = true;
+        return new Animator { Controller = controller, LogWarnings = false };
     }
 
     private static PrefabFactory Entry<TArchetype>(GameArt art) =>

@@ -41,8 +41,12 @@ public sealed class CustomerLineTests
         Assert.True(leftToRight ? start.X < area.X : start.X > area.XMax, $"entry {start.X} for area {area}");
         Assert.True(leftToRight ? view.OnLeaveTween.EndPoint.X > area.XMax : view.OnLeaveTween.EndPoint.X < area.X);
         Assert.False(customer.IsOrdering);
+        stage.Step(2);
+        Assert.Equal("Walking", view.CustomerAnimator!.GetCurrentAnimatorStateInfo(0).State?.Name);
+        Assert.NotEqual(Vector2.Zero, view.CustomerAnimator.Transform.AnchoredPosition);
 
         stage.Seconds(CustomerTemplates.WalkSeconds + 0.1f);
+        Assert.Equal("Standing", view.CustomerAnimator.GetCurrentAnimatorStateInfo(0).State?.Name);
 
         Assert.Equal(TweenRound(stage.Area.Transform.Position), WalkerPosition(view));
         Assert.True(customer.IsOrdering);
