@@ -49,7 +49,8 @@ public static class CustomerTemplates
         var figure = GameWidgets.Stretched(walker, "Figure");
         var stride = GameWidgets.Stretched(figure, "Stride");
         var animator = stride.AddComponent(Stride());
-        var head = CustomerFigure.Build(stride, art, CustomerPictures.LookOf(archetype), FigureHeight);
+        var look = CustomerPictures.LookOf(archetype);
+        var head = CustomerFigure.Build(stride, art, look, FigureHeight);
         var sparkles = GameWidgets.Centered(walker, "Sparkles", new Vector2(40, 40), new Vector2(0, 60));
         for (var i = 0; i < 6; i++)
         {
@@ -68,7 +69,8 @@ public static class CustomerTemplates
             CustomerHappySprite = faces[1],
             CustomerNeutralSprite = faces[2],
             CustomerAngrySprite = faces[3],
-            QueueColorOverride = new Color(0.82f, 0.82f, 0.86f),
+            // The drawn head's colour is its skin: the queue tint is that skin in the shade.
+            QueueColorOverride = new Color(look.Skin.R * 0.8f, look.Skin.G * 0.8f, look.Skin.B * 0.85f, look.Skin.A),
             QueueLookTarget = figure.Transform,
             OnEnterCounterTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.OutCubic },
             OnLeaveTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.InCubic },
