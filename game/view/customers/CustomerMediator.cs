@@ -14,7 +14,8 @@ namespace ProjectWexa.Engine;
 /// The customer is looked up among the present customers, then among those who have left (the
 /// view of the expired-customers container). The arrival is reported to the line only when the
 /// customer stands at the counter (in <see cref="CustomerLineModel.Customers"/>) at the end of the
-/// walk, so a queued customer's patience never starts running. The view of a customer who has
+/// walk, so a queued customer's patience never starts running. A queued figure steps up when
+/// someone ahead of it leaves the queue. The view of a customer who has
 /// left walks out when it is enabled.
 /// </remarks>
 public sealed class CustomerMediator : Mediator<CustomerPresenter>
@@ -76,14 +77,17 @@ public sealed class CustomerMediator : Mediator<CustomerPresenter>
 
     private void OnQueueChanged(IReadOnlyList<CollectionChange<CustomerModel>> changes)
     {
+        var place = QueuePlace();
         for (var i = 0; i < changes.Count; i++)
         {
             var change = changes[i];
             if (change.CollectionChangeType != CollectionChangeType.Added || !change.Target.Identifier.IsEqual(AssociatedModel.Identifier)) continue;
             // Admitted again before the change came: the counter walk already runs.
-            var place = QueuePlace();
             if (place > 0) Presenter.OnCustomerAddedToQueue(place);
+            return;
         }
+        // Someone ahead left the queue: step up.
+        if (place > 0 && Presenter.QueuePlace > 0 && place != Presenter.QueuePlace) Presenter.OnCustomerAddedToQueue(place);
     }
 
     /// <summary>The customer's place in the queue, 1 for the first; 0 when it is not queued.</summary>

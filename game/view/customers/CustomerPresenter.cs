@@ -71,6 +71,9 @@ public class CustomerPresenter : Presenter<CustomerPresenter, CustomerMediator>
     /// <summary>The view's rect transform.</summary>
     public RectTransform RectTransform => Transform;
 
+    /// <summary>The place in the queue that the figure stands at, 1 for the first; 0 at the counter.</summary>
+    public int QueuePlace { get; private set; }
+
     /// <summary>True from the start of the walk out until the walk has ended.</summary>
     public bool IsWalkingOut { get; private set; }
 
@@ -176,6 +179,7 @@ public class CustomerPresenter : Presenter<CustomerPresenter, CustomerMediator>
 
     private void SetQueueLook(int queuePlace)
     {
+        QueuePlace = queuePlace;
         var figure = QueueLookTarget;
         if (figure is null) return;
         Tweens.Kill(figure);

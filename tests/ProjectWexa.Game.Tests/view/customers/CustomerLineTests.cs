@@ -101,6 +101,31 @@ public sealed class CustomerLineTests
     }
 
     [Fact]
+    public void A_queued_customer_steps_up_when_the_one_ahead_is_admitted()
+    {
+        using var stage = new CustomerStage();
+        stage.StartRound(2);
+        var first = FirstAtCounter(stage);
+        stage.Seconds(1f);
+        stage.Container.Resolve<AddCustomerCommand>().Execute();
+        stage.Container.Resolve<AddCustomerCommand>().Execute();
+        var (ahead, behind) = (stage.Line.CustomersQueue.GetValues()[0], stage.Line.CustomersQueue.GetValues()[1]);
+        stage.Seconds(1f);
+        var view = stage.ViewOf(behind)!;
+        Assert.Equal(2, view.QueuePlace);
+        var backX = view.QueueLookTarget!.AnchoredPosition.X;
+
+        stage.Container.Resolve<RemoveCustomerCommand>().Execute(first);
+        stage.RunUntil(() => stage.Line.Customers.GetValues().Contains(ahead));
+        stage.Seconds(0.5f);
+
+        Assert.Equal(0, stage.ViewOf(ahead)!.QueuePlace);
+        Assert.Equal(1, view.QueuePlace);
+        Assert.Equal(backX / 2, view.QueueLookTarget.AnchoredPosition.X, 1);
+        Assert.False(behind.IsOrdering);
+    }
+
+    [Fact]
     public void A_served_customer_shows_its_joy_then_walks_out_and_its_view_goes_when_the_walk_ends()
     {
         using var stage = new CustomerStage();
