@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Id;
@@ -24,7 +23,9 @@ public sealed class ExpiredCustomersContainerMediator : ContainerMediator<Custom
     public override Presenter Factory(CustomerModel target, ContainerMultiInstantiator additionalData, ExpiredCustomersContainer container)
     {
         var view = Presenter.Factory<CustomerPresenter>(container.SceneObject, target.Identifier, CustomerContainerMediator.TemplateOf(target, additionalData), false);
-        if (container.CustomerLeavePosition is { } leave) view.OnLeaveTween.EndPoint = leave.Position;
+        // Without a leave position the figure walks nowhere: it leaves where it stands.
+        var leave = container.CustomerLeavePosition ?? view.OnLeaveTween.TargetTransform;
+        if (leave is not null) view.OnLeaveTween.EndPoint = leave.Position;
         view.SceneObject.SetActive(true);
         return view;
     }
