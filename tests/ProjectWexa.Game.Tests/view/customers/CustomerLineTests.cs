@@ -64,7 +64,8 @@ public sealed class CustomerLineTests
         using var stage = new CustomerStage();
         var arrivals = new List<CustomerModel>();
         stage.Line.OnCustomerReachedCounterSignal.AddListener(arrivals.Add);
-        stage.StartRound();
+        // A round of two orders, so the customer added by hand brings the second.
+        stage.StartRound(1);
         var first = FirstAtCounter(stage);
         stage.Seconds(1f);
 
