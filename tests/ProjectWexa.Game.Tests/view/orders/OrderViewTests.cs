@@ -245,4 +245,51 @@ public sealed class OrderViewTests
         Assert.Equal("1", lettuce.NumberText!.Value);
         Assert.True(lettuce.NumberText.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Of_two_customers_with_the_same_time_left_the_one_who_stepped_up_first_gets_the_order()
+    {
+        using var stage = new OrderStage();
+        stage.StartStillRound();
+        var first = stage.Seat(20f);
+        var second = stage.Seat(20f);
+        stage.Frames(1);
+
+        Assert.Equal([first.Identifier], stage.Orders.GetPresenters().Select(v => v.Id));
+        Assert.Equal([first.Identifier], stage.Plates.GetPresenters().Select(v => v.Id));
+        Assert.Null(stage.OrderOf(second));
+    }
+
+    [Fact]
+    public void In_a_running_round_each_customer_who_walks_up_shows_its_order_and_the_icons_switch_when_it_is_served()
+    {
+        using var stage = new OrderStage();
+        stage.Game.Application.IsInCoreGame = true;
+        stage.Game.Get<StartNextRoundCommand>().Execute(new RoundInfoPayload("Grillmoor", 2));
+        var seen = new List<string>();
+        for (var visit = 0; visit < 3; visit++)
+        {
+            Assert.True(stage.Host.StepUntil(() => stage.Game.Line.Customers.GetValues().Any(c => c.IsOrdering), 60 * 30));
+            var customer = stage.Game.Line.Customers.GetValues().First(c => c.IsOrdering);
+            Assert.True(stage.Host.StepUntil(() => stage.OrderOf(customer) is { SceneObject.ActiveSelf: true }, 60 * 5));
+            var icons = stage.Icons(customer);
+            Assert.Equal(customer.RequiredParts.GetValues().Select(p => p.ArchetypeId).Distinct(), icons.Select(i => i.ArchetypeId.Value));
+            Assert.All(icons, i => Assert.Equal("1", i.NumberText!.Value));
+            var product = Assert.Single(stage.Products(customer));
+            Assert.True(stage.PlateOf(customer)!.SceneObject.ActiveSelf);
+            seen.Add(customer.RequiredProducts.GetValues()[0].ProductSettings.Id);
+
+            foreach (var archetype in customer.RequiredParts.GetValues().Select(p => p.ArchetypeId).ToList())
+            {
+                Assert.True(stage.Serve(archetype));
+                stage.Frames(1);
+                Assert.Equal("0", icons.Single(i => i.ArchetypeId.Value == archetype).NumberText!.Value);
+            }
+            Assert.True(product.ProductImage!.Enabled);
+            Assert.True(product.BlockRemoval);
+        }
+
+        Assert.Equal(["Salad", "Burger", "Salad"], seen);
+        AssertNothingLogged(stage);
+    }
 }
