@@ -48,7 +48,7 @@ public static class OrderViewTemplates
         var badge = GameWidgets.Centered(icon, "Count", new Vector2(52, 52), new Vector2(IconSize / 2 - 14, -IconSize / 2 + 14));
         var badgeImage = GameWidgets.Rounded(badge, art, GamePalette.Text, 26f);
         badgeImage.RaycastTarget = false;
-        var number = GameWidgets.Label(badge, art, "0", 34, Color.White, bold: true);
+        var number = GameWidgets.Label(badge, art, string.Empty, 34, Color.White, bold: true);
 
         var mark = GameWidgets.Centered(icon, "Completed", new Vector2(64, 64), new Vector2(IconSize / 2 - 16, -IconSize / 2 + 16));
         if (pictures.Find("CheckMark") is { } check) mark.AddComponent(new Image { Sprite = check, PreserveAspect = true, RaycastTarget = false });

@@ -216,9 +216,10 @@ public sealed class OrderViewTests
         row.SceneObject.SetActive(true);
         var bun = row.GetPresenters().OfType<CustomerOrderPartPresenter>().Single(i => i.ArchetypeId.Value == "FriedBurgerBun");
 
+        Assert.Equal(string.Empty, bun.NumberText!.Value);
         stage.Game.Get<RemoveCustomerCommand>().Execute(first);
         stage.Frames(1);
-        Assert.Equal("1", bun.NumberText!.Value);
+        Assert.Equal("1", bun.NumberText.Value);
         Assert.True(stage.Serve("FriedBurgerBun"));
         stage.Frames(1);
         Assert.Equal("0", bun.NumberText.Value);
@@ -226,24 +227,31 @@ public sealed class OrderViewTests
     }
 
     [Fact]
-    public void The_followed_customer_changes_as_the_clocks_run()
+    public void The_icons_move_to_the_customer_whose_clock_runs_past_the_others()
     {
         using var stage = new OrderStage();
         stage.StartStillRound();
-        var walking = stage.Seat(12f, ordering: false, products: ["Salad"]);
-        var ordering = stage.Seat(15f, products: ["Salad"]);
+        var later = stage.Seat(12f, products: ["Salad"]);
+        var sooner = stage.Seat(15f, products: ["Salad"]);
         stage.Frames(1);
-        var lettuce = stage.Icon(walking, "ChoppedLettuce");
+        var row = new SceneObject("WindowOrder", null, active: false).AddComponent(new CustomerOrderPartContainer
+        {
+            StaticIdentifier = TypeReference.Of<PartModel>(),
+            AdditionalData = stage.OrderOf(later)!.AdditionalData,
+        });
+        row.SetSourceCollection(sooner.RequiredParts);
+        row.SceneObject.SetActive(true);
+        var lettuce = row.GetPresenters().OfType<CustomerOrderPartPresenter>().Single(i => i.ArchetypeId.Value == "ChoppedLettuce");
+        Assert.Equal(string.Empty, lettuce.NumberText!.Value);
 
-        // The ordering customer's clock runs past the walking one's: it becomes the current customer.
-        ordering.ElapsedOrderTime = 5f;
+        // No one joins or leaves the counter: only the clock makes the second customer the current one.
+        sooner.ElapsedOrderTime = 5f;
         stage.Frames(1);
+        Assert.Equal("1", lettuce.NumberText.Value);
         Assert.True(stage.Serve("ChoppedLettuce"));
         stage.Frames(1);
-        // That serve went to the ordering customer: the walking customer's icon keeps its count.
-        Assert.Equal(0, ordering.RemainingParts.GetValues().Count(p => p.ArchetypeId == "ChoppedLettuce"));
-        Assert.Equal("1", lettuce.NumberText!.Value);
-        Assert.True(lettuce.NumberText.SceneObject.ActiveSelf);
+        Assert.Equal("0", lettuce.NumberText.Value);
+        Assert.Equal("1", stage.Icon(later, "ChoppedLettuce").NumberText!.Value);
     }
 
     [Fact]
