@@ -181,6 +181,7 @@ public sealed class OrderViewTests
     {
         using var stage = new OrderStage();
         stage.StartStillRound();
+        var counterListeners = stage.Game.Line.Customers.Changed.Event.Count;
         var first = stage.Seat(10f);
         var second = stage.Seat(20f);
         stage.Frames(1);
@@ -196,6 +197,8 @@ public sealed class OrderViewTests
         stage.Seconds(OrderStage.Transition * 2.75f);
         Assert.True(order.SceneObject.IsDestroyed);
         Assert.True(plate.SceneObject.IsDestroyed);
+        // Gone views leave nothing listening to the counter.
+        Assert.Equal(counterListeners, stage.Game.Line.Customers.Changed.Event.Count);
     }
 
     [Fact]
