@@ -2,6 +2,7 @@ using Kelvrane.Engine;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
+using ProjectWexa.Application;
 using ProjectWexa.Application.Parts;
 using ProjectWexa.Engine;
 
@@ -41,5 +42,20 @@ public sealed class PlatePresenterTests
         stage.Frames(1);
         Assert.True(Shows("CookedBurgerPatty"));
         Assert.True(Shows("FriedBurgerBun"));
+    }
+
+    [Fact]
+    public void A_plate_made_for_a_customer_who_left_the_counter_fails_at_once_and_leaves_nothing_behind()
+    {
+        using var stage = new OrderStage();
+        stage.StartStillRound();
+        var gone = stage.Seat(20f);
+        stage.Game.Get<RemoveCustomerCommand>().Execute(gone);
+        stage.Frames(1);
+        var template = stage.Plates.AdditionalData.PrefabPrototype;
+
+        Assert.Throws<KeyNotFoundException>(() => Presenter.Factory(stage.Plates.SceneObject, gone.Identifier, template, false, null));
+        stage.Frames(1);
+        Assert.DoesNotContain(stage.Plates.SceneObject.Children, c => !c.IsDestroyed);
     }
 }
