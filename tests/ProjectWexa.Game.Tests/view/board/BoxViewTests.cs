@@ -20,8 +20,8 @@ public sealed class BoxViewTests : IDisposable
 
     private void UseOpeningEffect(Template template) => _stage.Game.Get<VFXPlayer>().VFXPlayables.Add(template);
 
-    private static Template<VFXOpenPartBoxSequence> OpeningEffect(double seconds = 0.5) =>
-        EffectStage.SequenceTemplate<VFXOpenPartBoxSequence>(nameof(VFXOpenPartBoxSequence), seconds);
+    // The shipped box-opening effect: the box pops, then the part pops out of it, 0.55 s in all.
+    private static Template<VFXOpenPartBoxSequence> OpeningEffect() => RoundEffectTemplates.OpenPartBox();
 
     private (BoxModel Box, Identifier Cell, BoxPresenter View) BoxOnBoard()
     {
@@ -53,7 +53,7 @@ public sealed class BoxViewTests : IDisposable
     [Fact]
     public void The_new_part_is_hidden_from_its_first_frame_and_the_box_stays_untappable_until_the_opening_effect_ends()
     {
-        UseOpeningEffect(OpeningEffect(0.5));
+        UseOpeningEffect(OpeningEffect());
         var (box, cell, view) = BoxOnBoard();
 
         _stage.Tap(view);
@@ -69,7 +69,7 @@ public sealed class BoxViewTests : IDisposable
         _stage.Tap(view);
         Assert.Equal(parts, _stage.Round.Parts.Count());
 
-        _stage.Host.StepFrames(30);
+        _stage.Host.StepFrames(45);
         Assert.True(view.IsDestroyed);
         Assert.True(partView.SceneObject.ActiveSelf);
         Assert.Empty(_stage.Errors);
