@@ -27,6 +27,12 @@ public abstract class VFXSequence : Behaviour, IIdentifiable
         set => _identifier = value;
     }
 
+    /// <summary>
+    /// This instance's copies of the effect components it plays, one per component field, reused
+    /// at every play (<see cref="VFXComponentCopies.Renew"/>) so that copies never pile up.
+    /// </summary>
+    protected VFXComponentCopies ComponentCopies { get; } = new();
+
     /// <summary>True from <see cref="Play(object)"/> until <see cref="OnComplete"/>.</summary>
     public bool IsPlaying { get; private set; }
 

@@ -3,6 +3,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Hosting;
 using Platform.Rendering;
+using Platform.Typography;
 using Platform.UI;
 
 namespace ProjectWexa.Engine;
@@ -17,7 +18,8 @@ namespace ProjectWexa.Engine;
 /// "Parts/RawSteak", "Customers/BeanieArabMan.Angry"), and the catalog itself under
 /// <see cref="AssetName"/>, so views find them without the catalog being handed to them. Customer
 /// figures have one sprite per mood, "Archetype.Mood"; only the index file and its PNG headers
-/// are read, so it runs headless.
+/// are read, so it runs headless. The icons of the texts' sprite set <see cref="TextSpriteSet"/>
+/// are registered under their entry names too, so a text's "&lt;sprite=\"UI\" index=0&gt;" shows the coin.
 /// </remarks>
 public sealed class SpriteCatalog
 {
@@ -33,6 +35,18 @@ public sealed class SpriteCatalog
     public const string Worlds = "Worlds";
     public const string Processes = "Processes";
     public const string Ui = "Ui";
+
+    /// <summary>The text sprite set of the inline icons, as in "&lt;sprite=\"UI\" index=0&gt;".</summary>
+    public const string TextSpriteSet = "UI";
+
+    /// <summary>The inline coin icon of a text.</summary>
+    public const string CoinTextTag = "<sprite=\"UI\" index=0>";
+
+    /// <summary>The inline experience icon of a text.</summary>
+    public const string ExperienceTextTag = "<sprite=\"UI\" index=1>";
+
+    /// <summary>The icons of <see cref="TextSpriteSet"/> by index: 0 the coin, 1 the experience star.</summary>
+    public static IReadOnlyList<string> TextSpriteSetIcons { get; } = ["Coin", "Star"];
 
     /// <summary>The kinds of picture an index may hold, in the order the index lists them.</summary>
     public static IReadOnlyList<string> Kinds { get; } = [Parts, Products, Customers, Worlds, Processes, Ui];
@@ -93,6 +107,11 @@ public sealed class SpriteCatalog
         foreach (var (kind, byId) in sprites)
             foreach (var (id, sprite) in byId)
                 host.Assets.Register(SpriteAssetName(kind, id), sprite);
+        for (var i = 0; i < TextSpriteSetIcons.Count; i++)
+        {
+            if (catalog.Find(Ui, TextSpriteSetIcons[i]) is { } icon)
+                host.Assets.Register(RichText.SpriteSetEntryName(TextSpriteSet, i), icon);
+        }
         host.Assets.Register(AssetName, catalog);
         return catalog;
     }

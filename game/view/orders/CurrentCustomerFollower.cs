@@ -12,7 +12,7 @@ namespace ProjectWexa.Engine;
 /// <remarks>
 /// The current customer is looked at again after every batch of the counter's changes and once
 /// per frame in the update step, since the order of the remaining times also changes as the
-/// clocks run. When it changes, the listener leaves the old customer's parts for the new one's and
+/// clocks run (not while a change of the counter waits for its batch). When it changes, the listener leaves the old customer's parts for the new one's and
 /// <c>onCustomerChanged</c> is called with the new customer (none when the counter is empty).
 /// <see cref="Handle"/> subscribes and unsubscribes all of it with the view. Main thread only;
 /// a frame without a change allocates nothing.
@@ -37,7 +37,7 @@ internal sealed class CurrentCustomerFollower
         _onRemainingChanged = onRemainingChanged;
         _onCustomerChanged = onCustomerChanged;
         _onCounterChanged = _ => Check();
-        _onUpdate = _ => Check();
+        _onUpdate = _ => CheckUnlessCounterChanging();
         Customer = CustomerMethods.GetCustomerWithLowestTime(round);
         Handle = new ListenerHandle(Subscribe, Unsubscribe);
     }
@@ -59,6 +59,14 @@ internal sealed class CurrentCustomerFollower
         Customer = current;
         current?.RemainingParts.Changed.AddListener(_onRemainingChanged);
         _onCustomerChanged(current);
+    }
+
+    // A change of the counter not yet delivered waits for its batch, which comes after the leaving
+    // customers' own last changes (an order completed in the same frame, for one).
+    private void CheckUnlessCounterChanging()
+    {
+        if (_round.CustomerLineModel.Customers.Changed.HasChanged) return;
+        Check();
     }
 
     private void Subscribe()

@@ -12,34 +12,57 @@ namespace ProjectWexa.Engine;
 /// changes to the plate's own change event, and, when the customer leaves the counter, a removal
 /// of every product. Product views stay until the plate is destroyed.
 /// </summary>
-/// <remarks>The plate's customer is the counter customer of the plate's id; a plate of any other id fails at its binding.</remarks>
+/// <remarks>
+/// The plate's customer is the counter customer of the plate's id; a plate of any other id fails
+/// at its creation. The relay listens while the plate is enabled, as its views follow the plate's
+/// event only then.
+/// </remarks>
 public class ProductContainerMediator : ContainerMediator<ProductModel, ProductContainerMediator, ProductContainer, ViewContainerTemplateLocator>
 {
     private readonly CollectionChangedEvent<ProductModel> _changeEvent = new();
-    private ObservableNotifiableDictionary<CustomerModel>? _counter;
     private CustomerModel? _customer;
     private Action<IReadOnlyList<CollectionChange<ProductModel>>>? _relayProducts;
-    private Action<IReadOnlyList<CollectionChange<CustomerModel>>>? _onCounterChanged;
+    private bool _relaying;
 
     /// <summary>The plate's own change event, which its container mechanism follows.</summary>
     public CollectionChangedEvent<ProductModel> ChangeEvent => _changeEvent;
 
-    public override CollectionChangedEvent<ProductModel> GetCollectionChangedEvent(Identifier id, IDependencyService dependencyService)
+    /// <summary>
+    /// Binds the plate to its customer (an id that is no counter customer fails here, at the
+    /// plate's creation) and adds the relay, which listens while the plate is enabled.
+    /// </summary>
+    public override ListenerHandle[] OutputHandleFactory(IDependencyService dependencyService, ProductContainer presenter, ViewContainerTemplateLocator additionalData, Identifier id)
     {
-        if (_customer is not null) return _changeEvent;
+        var follow = base.OutputHandleFactory(dependencyService, presenter, additionalData, id);
         var application = dependencyService.Resolve<ApplicationModel>();
         var customer = ApplicationMethods.Customer(application, id);
+        var counter = ApplicationMethods.Customers(application);
         _customer = customer;
-        _counter = ApplicationMethods.Customers(application);
-        _relayProducts = Relay;
-        _onCounterChanged = OnCounterChanged;
-        customer.RequiredProducts.Changed.AddListener(_relayProducts);
-        _counter.Changed.AddListener(_onCounterChanged);
-        return _changeEvent;
+        Action<IReadOnlyList<CollectionChange<ProductModel>>> relay = Relay;
+        Action<IReadOnlyList<CollectionChange<CustomerModel>>> onCounterChanged = OnCounterChanged;
+        _relayProducts = relay;
+        var relayHandle = new ListenerHandle(
+            () =>
+            {
+                if (_relaying) return;
+                _relaying = true;
+                customer.RequiredProducts.Changed.AddListener(relay);
+                counter.Changed.AddListener(onCounterChanged);
+            },
+            () =>
+            {
+                _relaying = false;
+                customer.RequiredProducts.Changed.RemoveListener(relay);
+                counter.Changed.RemoveListener(onCounterChanged);
+            });
+        return [relayHandle, .. follow];
     }
 
+    /// <summary>The plate's own event, which the relay feeds.</summary>
+    public override CollectionChangedEvent<ProductModel> GetCollectionChangedEvent(Identifier id, IDependencyService dependencyService) => _changeEvent;
+
     public override IReadOnlyList<ProductModel> GetActiveTargets(Identifier id, IDependencyService dependencyService) =>
-        Customer(id, dependencyService).RequiredProducts.GetValues();
+        _customer!.RequiredProducts.GetValues();
 
     public override Presenter Factory(ProductModel target, ViewContainerTemplateLocator additionalData, ProductContainer container) =>
         Presenter.Factory(container.SceneObject, target.Identifier, additionalData.GetTemplate(target.ProductSettings.Id)!, true, null);
@@ -49,21 +72,6 @@ public class ProductContainerMediator : ContainerMediator<ProductModel, ProductC
 
     public override string CreateName(ProductModel target, ViewContainerTemplateLocator additionalData) =>
         additionalData.BaseName + "-" + target.Identifier.Value;
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        // The plate's end: leave the models alone once its view is gone.
-        if (Container is null || !Container.IsDestroyed && !Container.SceneObject.IsDestroyPending) return;
-        StopRelaying();
-        if (_counter is not null && _onCounterChanged is not null) _counter.Changed.RemoveListener(_onCounterChanged);
-    }
-
-    private CustomerModel Customer(Identifier id, IDependencyService dependencyService)
-    {
-        if (_customer is null) GetCollectionChangedEvent(id, dependencyService);
-        return _customer!;
-    }
 
     private void Relay(IReadOnlyList<CollectionChange<ProductModel>> changes)
     {
@@ -91,6 +99,7 @@ public class ProductContainerMediator : ContainerMediator<ProductModel, ProductC
         _changeEvent.Notify();
     }
 
+    // The customer has left: its products' later changes are no longer the plate's.
     private void StopRelaying()
     {
         if (_customer is not null && _relayProducts is not null) _customer.RequiredProducts.Changed.RemoveListener(_relayProducts);

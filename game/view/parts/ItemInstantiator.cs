@@ -11,15 +11,15 @@ namespace ProjectWexa.Engine;
 /// </summary>
 /// <remarks>
 /// An archetype without a row of its own gets the first row's view, and a warning is logged the
-/// first time that archetype asks. The cell views are the presenters on the children of
-/// <see cref="CellContainer"/>'s object, told apart by their ids.
+/// first time that archetype asks. The cell views are those of <see cref="CellContainer"/>, told
+/// apart by their ids.
 /// </remarks>
 public class ItemInstantiator : ViewContainerTemplateLocator, IContainerInstantiator
 {
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     /// <summary>The board's cell container view.</summary>
-    public Presenter? CellContainer { get; set; }
+    public CellContainer? CellContainer { get; set; }
 
     /// <summary>The template of the archetype's part view; the first row's when the archetype has no row.</summary>
     public new Template? GetTemplate(string identifier)
@@ -49,11 +49,11 @@ public class ItemInstantiator : ViewContainerTemplateLocator, IContainerInstanti
     {
         var container = CellContainer ?? throw new InvalidOperationException("CellContainer has not been assigned in engine editor");
         Presenter? found = null;
-        var cells = container.SceneObject.Children;
+        var cells = container.GetPresenters();
         for (var i = 0; i < cells.Count; i++)
         {
-            var cell = cells[i];
-            if (cell.IsDestroyed || cell.IsDestroyPending || cell.GetComponent<Presenter>() is not { } view || !view.Id.IsEqual(cellId)) continue;
+            var view = cells[i];
+            if (view.SceneObject.IsDestroyPending || !view.Id.IsEqual(cellId)) continue;
             if (found is not null) throw new InvalidOperationException("More than one cell view has the id " + cellId.Value + ".");
             found = view;
         }

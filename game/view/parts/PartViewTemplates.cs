@@ -47,7 +47,7 @@ public static class PartViewTemplates
     /// <paramref name="mapping"/> and placed on the cell views of <paramref name="cellContainer"/>.
     /// It stays inactive until the caller switches it on.
     /// </summary>
-    public static PartContainer PartContainer(SceneObject parent, ViewMapping mapping, Presenter? cellContainer)
+    public static PartContainer PartContainer(SceneObject parent, ViewMapping mapping, CellContainer? cellContainer)
     {
         var owner = new SceneObject("PartContainer", parent, active: false);
         owner.Transform.StretchToParent();

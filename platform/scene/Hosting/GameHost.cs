@@ -8,6 +8,7 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using Platform.Layout;
+using Platform.Particles;
 using Platform.Timeline;
 using Platform.Tweens;
 
@@ -21,7 +22,7 @@ namespace Platform.Hosting;
 /// Per frame (the order is <see cref="FramePhase"/>'s): BeginFrame polls the pointer source and
 /// raises focus and pause changes; Input runs the input module; Start runs pending starts;
 /// Update ticks behaviours; Tweens ticks the systems added with <see cref="AddSystem"/> (the
-/// animators, the tween runner and the timelines, in that order, come first);
+/// animators, the tween runner, the timelines and the particles, in that order, come first);
 /// LateUpdate ticks late behaviours; Layout lays out rects; Render builds <see cref="DrawList"/>;
 /// Destroy removes what was destroyed this frame. Systems added to any other phase run after the
 /// host's own work of that phase. The headless host steps this with a manual clock; the window
@@ -65,6 +66,8 @@ public class GameHost : IDisposable
         AddSystem(FramePhase.Tweens, TweenRunner);
         Timelines = new TimelineSystem();
         AddSystem(FramePhase.Tweens, Timelines);
+        Particles = new ParticleSimulation();
+        AddSystem(FramePhase.Tweens, Particles);
 
         Loop.SetHandler(FramePhase.BeginFrame, BeginFrame);
         Loop.SetHandler(FramePhase.Input, RunInput);
@@ -100,6 +103,9 @@ public class GameHost : IDisposable
 
     /// <summary>Advances the playing timeline directors, after the tweens, in the Tweens phase.</summary>
     public TimelineSystem Timelines { get; }
+
+    /// <summary>Advances the playing particle systems, after the timelines, in the Tweens phase.</summary>
+    public ParticleSimulation Particles { get; }
 
     /// <summary>Where pointer state comes from; polled at the start of every frame. None: no pointer input.</summary>
     public IPointerSource? PointerSource { get; set; }

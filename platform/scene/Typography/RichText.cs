@@ -10,10 +10,15 @@ public readonly record struct RichSpan(string Text, bool Bold, Color? Color, flo
 
 /// <summary>
 /// Parses the rich-text subset: &lt;b&gt;, &lt;color=#RRGGBB(AA)&gt;, &lt;size=N&gt;, inline
-/// &lt;sprite name="..."&gt; and &lt;link="id"&gt;...&lt;/link&gt;. Tags nest; a closing tag ends the
-/// innermost open one of its kind. Anything else between angle brackets, and any tag that does
+/// &lt;sprite name="..."&gt; (or &lt;sprite="..."&gt;), the entry of a sprite set
+/// &lt;sprite="Set" index=N&gt; and &lt;link="id"&gt;...&lt;/link&gt;. Tags nest; a closing tag ends
+/// the innermost open one of its kind. Anything else between angle brackets, and any tag that does
 /// not parse, is kept as plain text.
 /// </summary>
+/// <remarks>
+/// A sprite-set entry is looked up by the name <see cref="SpriteSetEntryName"/> gives, so whoever
+/// fills a text's sprites registers the set's entries under those names.
+/// </remarks>
 public static class RichText
 {
     /// <summary>Splits <paramref name="text"/> into spans; the ids of the links, by index, go to <paramref name="links"/>.</summary>
@@ -45,7 +50,7 @@ public static class RichText
                 if (close > i)
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (TryTag(tag, out var kind, out var value))
+                    if (TryTag(tag, out var kind, out var value, out var spriteName))
                     {
                         Flush();
                         switch (kind)
@@ -60,7 +65,7 @@ public static class RichText
                             case TagKind.SizeEnd: if (sizes.Count > 0) sizes.RemoveAt(sizes.Count - 1); break;
                             case TagKind.Sprite:
                                 spans.Add(new RichSpan("", bold > 0, colors.Count > 0 ? colors[^1] : null,
-                                    sizes.Count > 0 ? sizes[^1] : null, linkStack.Count > 0 ? linkStack[^1] : -1, value.ToString()));
+                                    sizes.Count > 0 ? sizes[^1] : null, linkStack.Count > 0 ? linkStack[^1] : -1, spriteName));
                                 break;
                             case TagKind.Link:
                                 links.Add(value.ToString());
@@ -84,6 +89,14 @@ public static class RichText
         return spans;
     }
 
+    /// <summary>The sprite name of entry <paramref name="index"/> of the sprite set <paramref name="set"/>: "Set[index]".</summary>
+    public static string SpriteSetEntryName(string set, int index)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(set);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        return set + "[" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+    }
+
     /// <summary>The text without its tags, as it reads on screen (sprites dropped).</summary>
     public static string StripTags(string text)
     {
@@ -95,9 +108,10 @@ public static class RichText
 
     private enum TagKind { None, Bold, BoldEnd, Color, ColorEnd, Size, SizeEnd, Sprite, Link, LinkEnd }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, out TagKind kind, out ReadOnlySpan<char> value)
+    private static bool TryTag(ReadOnlySpan<char> tag, out TagKind kind, out ReadOnlySpan<char> value, out string? spriteName)
     {
         value = default;
+        spriteName = null;
         kind = TagKind.None;
         tag = tag.Trim();
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { kind = TagKind.Bold; return true; }
@@ -113,11 +127,44 @@ public static class RichText
             rest = rest.Trim();
             if (Prefixed(rest, "name=", out value) || Prefixed(rest, "=", out value))
             {
-                value = Unquote(value.Trim());
-                if (value.Length > 0) { kind = TagKind.Sprite; return true; }
+                if (TrySpriteName(value.Trim(), out spriteName)) { kind = TagKind.Sprite; return true; }
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The sprite name of a sprite tag's value: a name, quoted or not, optionally followed by
+    /// "index=N" (a non-negative integer), which makes it entry N of the set of that name.
+    /// </summary>
+    private static bool TrySpriteName(ReadOnlySpan<char> value, out string? spriteName)
+    {
+        spriteName = null;
+        ReadOnlySpan<char> name;
+        ReadOnlySpan<char> rest;
+        if (value.Length > 0 && (value[0] == '"' || value[0] == '\''))
+        {
+            var end = value[1..].IndexOf(value[0]);
+            if (end < 0) return false;
+            name = value.Slice(1, end);
+            rest = value[(end + 2)..].Trim();
+        }
+        else
+        {
+            var space = value.IndexOfAny(' ', '\t');
+            name = space < 0 ? value : value[..space];
+            rest = space < 0 ? default : value[space..].Trim();
+        }
+        if (name.Length == 0) return false;
+        if (rest.IsEmpty)
+        {
+            spriteName = name.ToString();
+            return true;
+        }
+        if (!Prefixed(rest, "index=", out var index)) return false;
+        if (!int.TryParse(Unquote(index), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var entry)) return false;
+        spriteName = SpriteSetEntryName(name.ToString(), entry);
+        return true;
     }
 
     private static bool Prefixed(ReadOnlySpan<char> tag, string prefix, out ReadOnlySpan<char> rest)

@@ -28,6 +28,20 @@ public class RichTextTests
     }
 
     [Theory]
+    [InlineData("<sprite=\"UI\" index=0>", "UI[0]")]
+    [InlineData("<sprite=UI index=12>", "UI[12]")]
+    [InlineData("<sprite=\"UI\"  index=\"1\" >", "UI[1]")]
+    [InlineData("<sprite name=\"coin\">", "coin")]
+    [InlineData("<sprite=coin>", "coin")]
+    public void A_sprite_tag_names_its_sprite_or_the_entry_of_its_sprite_set(string tag, string sprite)
+    {
+        var spans = RichText.Parse("x" + tag + "y", new List<string>());
+
+        Assert.Equal(["x", "", "y"], spans.Select(s => s.Text));
+        Assert.Equal(sprite, spans[1].Sprite);
+    }
+
+    [Theory]
     [InlineData("1 < 2 and 3 > 2", "1 < 2 and 3 > 2")]
     [InlineData("<i>x</i>", "<i>x</i>")]
     [InlineData("<color=#GG0000>x</color>", "<color=#GG0000>x")]
@@ -35,6 +49,10 @@ public class RichTextTests
     [InlineData("unclosed <b", "unclosed <b")]
     [InlineData("</b>stray", "stray")]
     [InlineData("<sprite name=\"\">", "<sprite name=\"\">")]
+    [InlineData("<sprite=\"UI\" index=-1>", "<sprite=\"UI\" index=-1>")]
+    [InlineData("<sprite=\"UI\" index=one>", "<sprite=\"UI\" index=one>")]
+    [InlineData("<sprite=\"UI\" size=2>", "<sprite=\"UI\" size=2>")]
+    [InlineData("<sprite=\"UI index=0>", "<sprite=\"UI index=0>")]
     public void Unknown_or_malformed_tags_stay_as_plain_text(string input, string shown)
     {
         Assert.Equal(shown, RichText.StripTags(input));

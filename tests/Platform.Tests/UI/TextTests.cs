@@ -103,6 +103,21 @@ public class TextTests
     }
 
     [Fact]
+    public void A_sprite_set_entry_draws_the_sprite_registered_under_its_entry_name()
+    {
+        using var ui = new UiFixture();
+        ui.Host.Assets.Register(RichText.SpriteSetEntryName("UI", 1), new Sprite("star", 9, new Vector2(64, 32)));
+        var text = Label(ui, "<sprite=\"UI\" index=1> 5", 1000);
+        ui.Host.Step();
+
+        var quad = ui.Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Quad);
+        Assert.Equal(9, quad.Texture);
+        var sprite = Assert.Single(text.Layout.Sprites);
+        // As tall as the text, as wide as the sprite's aspect makes it.
+        Assert.Equal(2f, (sprite.Max.X - sprite.Min.X) / (sprite.Max.Y - sprite.Min.Y), 3);
+    }
+
+    [Fact]
     public void Moving_the_pivot_moves_the_text_with_its_rect()
     {
         using var ui = new UiFixture();

@@ -35,15 +35,19 @@ public sealed class ContentCheck
 
     public IReadOnlyList<string> Problems => _problems;
 
-    /// <summary>The keys the code looks up, for this content: the parameterised texts, the objective titles, and the coin, world and product names.</summary>
+    /// <summary>The keys the code looks up, for this content: the parameterised texts of the rules and the views, the objective titles, and the coin, world and product names.</summary>
     public static SortedSet<string> KeysUsedByCode(ISettingsService store)
     {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var type in typeof(PartModel).Assembly.GetTypes())
+        // The parameterised texts of the rules and of the views.
+        foreach (var assembly in new[] { typeof(PartModel).Assembly, typeof(ProjectWexa.Engine.ProjectWexaBootsrapper).Assembly })
         {
-            if (type.IsValueType && typeof(ILocalization).IsAssignableFrom(type))
+            foreach (var type in assembly.GetTypes())
             {
-                keys.Add(((ILocalization)Activator.CreateInstance(type)!).Identifier);
+                if (type.IsValueType && typeof(ILocalization).IsAssignableFrom(type))
+                {
+                    keys.Add(((ILocalization)Activator.CreateInstance(type)!).Identifier);
+                }
             }
         }
 

@@ -91,6 +91,9 @@ public sealed class ContentCheckTests
         Assert.Contains("CORE_OBJECTIVE_MIN_CUSTOMERS", keys);
         Assert.Contains("CORE_OBJECTIVE_COLLECT_COINS", keys);
         Assert.Contains("CORE_OBJECTIVE_ROUND_COLLECTED_COINS", keys);
+        Assert.Contains("CORE_ROUND_TITLE", keys);
+        Assert.Contains("CORE_END_SERVED_CUSTOMERS_LOST", keys);
+        Assert.Contains("CORE_CUSTOMERS_SERVED", keys);
         Assert.Contains("RESOURCE_COINS", keys);
         Assert.Contains("WORLD_ZODORODE", keys);
         Assert.Contains("PRODUCT_BACONLETTUCETOMATO", keys);

@@ -1,3 +1,5 @@
+using Kelvrane.Dependency;
+using Kelvrane.Engine;
 using Platform.Assets;
 using Platform.Hosting;
 using Platform.Scene;
@@ -56,13 +58,26 @@ public sealed class VFXConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_effect_configuration_loads()
+    public void The_shipped_effect_configuration_lists_every_round_effect_and_the_player_makes_each()
     {
         Assets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        RoundEffectTemplates.Register(_host);
 
         var configuration = VFXConfiguration.Load(Assets, "vfx/vfx-configuration.json");
 
-        Assert.All(configuration.VFXSequences, template => Assert.NotNull(VFXConfiguration.SequenceTypeOf(template)));
+        Assert.Equal(
+            [typeof(VFXOpenPartBoxSequence), typeof(VFXTutorialOpenBoxSequence), typeof(VFXOrderCompleteSequence), typeof(VFXOrderFailedSequence), typeof(VFXGenericCoinMovementSequence)],
+            configuration.VFXSequences.Select(VFXConfiguration.SequenceTypeOf));
+        var player = VFXPlayer.Create(configuration, new DependencyService(Array.Empty<DependencyInfo>()));
+        Assert.NotNull(player.GetSequence<VFXOpenPartBoxSequence>());
+        Assert.NotNull(player.GetSequence<VFXTutorialOpenBoxSequence>());
+        Assert.NotNull(player.GetSequence<VFXOrderFailedSequence>());
+        var completed = player.GetSequence<VFXOrderCompleteSequence>();
+        var coin = player.GetSequence<VFXGenericCoinMovementSequence>();
+        // The shipped pictures: one product view per product picture, and the coin.
+        var catalog = Assets.Load<ProjectWexa.Engine.SpriteCatalog>(ProjectWexa.Engine.SpriteCatalog.AssetName)!;
+        Assert.Equal(catalog.Ids(ProjectWexa.Engine.SpriteCatalog.Products).Order(), completed.ProductIdTemplateMappings.Mappings.Select(m => m.ModelId).Order());
+        Assert.Same(catalog.Icon("Coin"), coin.CoinTemplate!.Instantiate().GetComponent<Platform.UI.Image>()!.Sprite);
     }
 
     [Fact]

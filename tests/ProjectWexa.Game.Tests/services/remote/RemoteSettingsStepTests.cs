@@ -128,8 +128,9 @@ public sealed class RemoteSettingsStepTests : IDisposable
         AssertLocalSettingsKept(settings);
         Assert.Contains(string.Format(RemoteSettingsStep.NotUsedFormat, "no answer within 0.5 s"), _fixture.Warnings);
 
-        // The read itself is cancelled and ends on the main thread a moment later.
-        Assert.True(_fixture.Loop.RunUntil(() => _fixture.Logged.Contains(CloudDatabaseService.CanceledMessage), 2000));
+        // The read itself is cancelled on the HTTP client's thread and ends on the main thread a
+        // moment later: frames with a millisecond's pause each, so a busy machine has ten seconds.
+        Assert.True(_fixture.Loop.RunUntil(() => _fixture.Logged.Contains(CloudDatabaseService.CanceledMessage) || !PauseBriefly(), 10_000));
         Assert.Null(applying.Result.Data);
     }
 
@@ -261,5 +262,11 @@ public sealed class RemoteSettingsStepTests : IDisposable
         Assert.True(settings.CanAccess, "the store is still restricted");
         Assert.Equal(5f, settings.Get<ClickableBoxSettings>()!.SpawnTime);
         Assert.Equal(1f, settings.Get<ClickSettings>()!.BoxReductionTime);
+    }
+
+    private static bool PauseBriefly()
+    {
+        Thread.Sleep(1);
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Engine;
@@ -92,6 +93,19 @@ public sealed class SpriteCatalogTests : IDisposable
         Assert.Contains("Products \"Pizza\"", error.Message, StringComparison.Ordinal);
         Assert.Null(catalog.Find("Hats", "RawSteak"));
         Assert.Empty(catalog.Ids("Hats"));
+    }
+
+    [Fact]
+    public void The_texts_sprite_set_shows_the_coin_at_index_0_and_the_experience_star_at_index_1()
+    {
+        _host.Assets.ContentRoot = ShippedContent;
+        var catalog = SpriteCatalog.Load(_host);
+        var label = new SceneObject("Label");
+        label.Transform.SizeDelta = new System.Numerics.Vector2(600, 100);
+        var text = label.AddComponent(new Text { Value = "12 <sprite=\"UI\" index=0> 3 <sprite=\"UI\" index=1> <sprite=\"UI\" index=2>" });
+
+        // The unknown third entry takes its room but draws nothing.
+        Assert.Equal([catalog.Icon("Coin"), catalog.Icon("Star")], text.Layout.Sprites.Select(s => s.Sprite));
     }
 
     [Theory]

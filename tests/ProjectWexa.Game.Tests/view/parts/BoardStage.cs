@@ -13,9 +13,9 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 
 /// <summary>
 /// A round's board on a headless 1080x1920 host, over the real rules of the game harness (built
-/// on the composition root's list) running in the host's own frames: stand-in cell views in a
-/// 3x3 grid, each with a drop target that takes a part onto an empty cell, the real part
-/// container, trash can and serve panel (with a "Bake" process view), and order icons on demand.
+/// on the composition root's list) running in the host's own frames: the board's cells in a 3x3
+/// grid, the part container over them, the trash can and the serve panel (with a "Bake" process
+/// view), and order icons on demand.
 /// </summary>
 /// <remarks>
 /// The round's own customer line, delivery-box timer and end check are stopped, so the test
@@ -24,8 +24,6 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 /// </remarks>
 internal sealed class BoardStage : IDisposable
 {
-    public const float CellSpacing = 200f;
-
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
     public BoardStage(float walkSeconds = 0.5f, Action<TestSettings>? shape = null)
@@ -55,7 +53,7 @@ internal sealed class BoardStage : IDisposable
         Game.Get<UpdateCoreGameStateCommand>().UpdateListenerHandle.Unsubscribe();
 
         Canvas = canvas;
-        Cells = BuildCells(canvas);
+        Cells = BoardTemplates.Board(canvas, GameArt.Flat, Vector2.Zero, rows: 3).Cells;
         Trashcan = PartViewTemplates.Trashcan(GameWidgets.Centered(canvas, "Trashcan", new Vector2(160, 160), new Vector2(400, -700)), GameArt.Flat);
         ServePanel = PartViewTemplates.ServePanel(GameWidgets.Centered(canvas, "ServePanel", new Vector2(480, 140), new Vector2(0, 420)), GameArt.Flat, ["Bake"]);
         Icons = GameWidgets.Centered(canvas, "OrderIcons", new Vector2(600, 120), new Vector2(0, 700));
@@ -70,7 +68,7 @@ internal sealed class BoardStage : IDisposable
     public Platform.Runtime.Logging.Log.CaptureScope Log { get; }
     public GameHarness Game { get; }
     public SceneObject Canvas { get; }
-    public SubPresenter Cells { get; }
+    public CellContainer Cells { get; }
     public PartContainer Parts { get; }
     public ViewMapping Mapping { get; }
     public TrashcanPresenter Trashcan { get; }
@@ -152,30 +150,6 @@ internal sealed class BoardStage : IDisposable
         GameBootsrapper.ResetStatics();
         Log.Dispose();
         Host.Dispose();
-    }
-
-    // Stand-ins of the board's cell views: presenters with the cells' ids in a grid, each with a
-    // drop target that takes a part onto an empty cell and snaps it back from a taken one.
-    private SubPresenter BuildCells(SceneObject canvas)
-    {
-        var board = GameWidgets.Stretched(canvas, "CellContainer");
-        var container = board.AddComponent(new SubPresenter());
-        var cells = Round.Cells.GetValues();
-        for (var i = 0; i < cells.Count; i++)
-        {
-            var cell = cells[i];
-            var offset = new Vector2((i % 3 - 1) * CellSpacing, (1 - i / 3) * CellSpacing);
-            var view = GameWidgets.Centered(board, "Cell-" + i, new Vector2(180, 180), offset);
-            view.AddComponent(new Image { Color = GamePalette.Cell, RaycastTarget = true });
-            view.AddComponent(new SubPresenter()).ChangeId(cell.Identifier);
-            view.AddComponent<DropTarget>().DraggableDropped.AddPersistentListener((snapBack, partId) =>
-            {
-                if (cell.HasPlacedItem) snapBack();
-                else CoreGameMethods.ChangeCell(Round, partId, cell.Identifier);
-            });
-        }
-
-        return container;
     }
 
     /// <summary>Sets the bootstrapper's static container, as the start-up does.</summary>

@@ -79,7 +79,7 @@ public sealed class PartViewTests : IDisposable
         {
             "part of no recipe" => BoardStage.Centre(_stage.View(bun)),
             "nothing" => new Vector2(120, 1700),
-            _ => _stage.CellCentre(lettuce.CurrentCell) + new Vector2(85, 85),
+            _ => _stage.CellCentre(lettuce.CurrentCell) + new Vector2(95, 95),
         };
 
         _stage.Drag(home, target);

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Kelvrane.Engine;
+using Platform.Scene;
+using Platform.Tweens;
+using Platform.UI;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>
+/// The delivery box at the bottom of the round: the seconds until it drops the next closed box,
+/// two fills that empty as the time runs down (the tail lagging behind a tap's chunk), the
+/// board-full message, and the punches of a counted tap, a refused tap and a delivery.
+/// </summary>
+/// <remarks>
+/// One exists in a round's scene; the closed boxes fly in from it. Only one fill animation runs at
+/// a time: every new fill, animated or set, kills the one still running, so a stale tween never
+/// drags a fill back to an older value.
+/// </remarks>
+public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, ClickableBoxMediator>
+{
+    /// <summary>A drop of the fill by at least this much is animated; smaller drops and every rise are set at once.</summary>
+    public const float AnimatedDrop = 0.1f;
+
+    private readonly Action _invokeTap;
+    private readonly Action _successEffect;
+    private readonly Action _failEffect;
+    private readonly Action _spawnEffect;
+    private Sequence? _fill;
+
+    public ClickableBoxPresenter()
+    {
+        _invokeTap = () => Tapped.OnAction.Invoke();
+        _successEffect = ExecuteBoxTapSuccessEffect;
+        _failEffect = ExecuteBoxTapFailedEffect;
+        _spawnEffect = ExecuteOnSpawnEffect;
+    }
+
+    /// <summary>While the view is enabled, its click is the tap (<see cref="Tapped"/>'s <c>OnAction</c>).</summary>
+    public Button? BackgroundButton { get; set; }
+
+    /// <summary>The countdown, or the board-full message.</summary>
+    public Text? RemainingTime { get; set; }
+
+    /// <summary>The main fill.</summary>
+    public Image? BoxImage { get; set; }
+
+    /// <summary>The fill that follows the main fill.</summary>
+    public Image? TailFillImage { get; set; }
+
+    /// <summary>The punch of a tap that took time off.</summary>
+    public PunchScaleEffect OnTappedActionSuccessEffect { get; set; } = new();
+
+    /// <summary>The punch of a delivery.</summary>
+    public PunchScaleEffect OnSpawnEffect { get; set; } = new();
+
+    /// <summary>The rotation punch of a tap that did not count.</summary>
+    public PunchRotatingEffect OnTappedActionFailEffect { get; set; } = new();
+
+    /// <summary>The tap (<c>OnAction</c>) and its two answers.</summary>
+    public ConditionalEngineSignal TappedSignal { get; } = new();
+
+    public ConditionalEngineSignal Tapped => TappedSignal;
+
+    /// <summary>Raised when a box has been delivered.</summary>
+    public EngineSignal OnBoxSpawned { get; } = new();
+
+    /// <summary>Seconds of the tail's animation; the main fill takes half of it.</summary>
+    public float BoxFillAnimDuration { get; set; } = 0.25f;
+
+    /// <summary>Shows <paramref name="seconds"/> rounded half to even, as a whole number.</summary>
+    public void OnRemainingTimeChanged(float seconds)
+    {
+        if (!IsAlive(RemainingTime)) return;
+        RemainingTime!.Value = MathF.Round(seconds, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Animates a drop of the shown fill by <see cref="AnimatedDrop"/> or more; sets any other change at once.</summary>
+    public void OnRemainingTimeRatioChanged(float ratio)
+    {
+        var shown = IsAlive(BoxImage) ? BoxImage!.FillAmount : 1f;
+        if (shown - ratio >= AnimatedDrop) AnimateBoxFill(ratio, BoxFillAnimDuration);
+        else SetBoxFill(ratio);
+    }
+
+    /// <summary>
+    /// A new sequence: the main fill goes to <paramref name="ratio"/> in half of
+    /// <paramref name="duration"/>, then the tail follows in the whole of it. The running fill is
+    /// killed first.
+    /// </summary>
+    public Sequence AnimateBoxFill(float ratio, float duration)
+    {
+        KillFill();
+        var sequence = Platform.Tweens.Tweens.Sequence();
+        if (IsAlive(BoxImage)) sequence.Append(BoxImage!.FillTo(ratio, duration / 2f));
+        if (IsAlive(TailFillImage)) sequence.Append(TailFillImage!.FillTo(ratio, duration));
+        _fill = sequence;
+        return sequence;
+    }
+
+    /// <summary>Both fills show <paramref name="ratio"/> at once; the running fill is killed first.</summary>
+    public void SetBoxFill(float ratio)
+    {
+        KillFill();
+        if (IsAlive(BoxImage)) BoxImage!.FillAmount = ratio;
+        if (IsAlive(TailFillImage)) TailFillImage!.FillAmount = ratio;
+    }
+
+    /// <summary>Shows <paramref name="text"/> (the board-full message) over full fills.</summary>
+    public void OnBoardFull(string text)
+    {
+        if (IsAlive(RemainingTime)) RemainingTime!.Value = text;
+        SetBoxFill(1f);
+    }
+
+    /// <summary>An empty text over full fills, until a tutorial drives the view.</summary>
+    public void SetToTutorialState()
+    {
+        if (IsAlive(RemainingTime)) RemainingTime!.Value = string.Empty;
+        SetBoxFill(1f);
+    }
+
+    /// <summary>Raises <see cref="OnBoxSpawned"/>.</summary>
+    public void OnSpawned() => OnBoxSpawned.Invoke();
+
+    public void ExecuteBoxTapSuccessEffect() => OnTappedActionSuccessEffect.ExecuteDynamic(
+        EffectTarget(OnTappedActionSuccessEffect.TargetTransform), OnTappedActionSuccessEffect.Punch, OnTappedActionSuccessEffect.Duration,
+        OnTappedActionSuccessEffect.Vibrato, OnTappedActionSuccessEffect.Elasticity);
+
+    public void ExecuteBoxTapFailedEffect() => OnTappedActionFailEffect.ExecuteDynamic(
+        EffectTarget(OnTappedActionFailEffect.TargetTransform), OnTappedActionFailEffect.Punch, OnTappedActionFailEffect.Duration,
+        OnTappedActionFailEffect.Vibrato, OnTappedActionFailEffect.Elasticity);
+
+    public void ExecuteOnSpawnEffect() => OnSpawnEffect.ExecuteDynamic(
+        EffectTarget(OnSpawnEffect.TargetTransform), OnSpawnEffect.Punch, OnSpawnEffect.Duration, OnSpawnEffect.Vibrato, OnSpawnEffect.Elasticity);
+
+    protected override void OnPresenterEnabled()
+    {
+        base.OnPresenterEnabled();
+        BackgroundButton?.OnClick.AddListener(_invokeTap);
+        Tapped.OnActionSuccess.AddListener(_successEffect);
+        Tapped.OnActionFail.AddListener(_failEffect);
+        OnBoxSpawned.AddListener(_spawnEffect);
+    }
+
+    protected override void OnPresenterDisabled()
+    {
+        BackgroundButton?.OnClick.RemoveListener(_invokeTap);
+        Tapped.OnActionSuccess.RemoveListener(_successEffect);
+        Tapped.OnActionFail.RemoveListener(_failEffect);
+        OnBoxSpawned.RemoveListener(_spawnEffect);
+        base.OnPresenterDisabled();
+    }
+
+    /// <summary>An effect without a target of its own punches the whole view.</summary>
+    private RectTransform EffectTarget(RectTransform? target) => target ?? Transform;
+
+    private void KillFill()
+    {
+        var running = _fill;
+        _fill = null;
+        if (running is { IsKilled: false, IsComplete: false }) running.Kill();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Kelvrane.Engine;
+using Platform.Animation;
+using Platform.Scene;
+using Platform.Tweens;
+using Platform.UI;
+using ProjectWexa.Application;
+using ProjectWexa.Application.Customers;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>
+/// Builds the customers' part of the round window in code: one customer template per archetype,
+/// the customer line over a customer area, and the patience bar.
+/// </summary>
+public static class CustomerTemplates
+{
+    /// <summary>The base of the customer views' object names.</summary>
+    public const string ElementBaseName = "Customer";
+
+    /// <summary>Canvas units of a customer figure's height.</summary>
+    public const float FigureHeight = 400f;
+
+    /// <summary>Seconds of a walk in and of a walk out.</summary>
+    public const float WalkSeconds = 0.8f;
+
+    private static readonly Color Sparkle = GamePalette.Coin;
+
+    /// <summary>The mood colours of the patience bar: red when it is empty, yellow halfway, green when full.</summary>
+    public static ColorGradient PatienceGradient() =>
+        new((0f, Hex("#E5533D")), (0.5f, Hex("#F5C242")), (1f, Hex("#4CC35E")));
+
+    /// <summary>The templates of every shipped customer archetype, keyed by the archetype's marker type.</summary>
+    public static ContainerMultiInstantiator Instantiator(GameArt art) => new()
+    {
+        ElementBaseName = ElementBaseName,
+        PrefabPrototypes = new PrefabMapping(
+            Entry<BeanieArabMan>(art),
+            Entry<BlondWhiteWoman>(art),
+            Entry<CappedWhiteBoy>(art),
+            Entry<HoodedBlackWoman>(art),
+            Entry<HuskyMetalWhiteMan>(art)),
+    };
+
+    /// <summary>The view of a customer of <paramref name="archetype"/>: a figure that walks, with its faces and its burst of stars.</summary>
+    public static Template<CustomerPresenter> Customer(string archetype, GameArt art) => new(archetype, root =>
+    {
+        var walker = GameWidgets.Centered(root, "Walker", new Vector2(300, FigureHeight), Vector2.Zero);
+        var figure = GameWidgets.Stretched(walker, "Figure");
+        var stride = GameWidgets.Stretched(figure, "Stride");
+        var animator = stride.AddComponent(Stride());
+        var look = CustomerPictures.LookOf(archetype);
+        var head = CustomerFigure.Build(stride, art, look, FigureHeight);
+        var sparkles = GameWidgets.Centered(walker, "Sparkles", new Vector2(40, 40), new Vector2(0, 60));
+        for (var i = 0; i < 6; i++)
+        {
+            var piece = GameWidgets.Centered(sparkles, "Star", new Vector2(36, 36), Vector2.Zero);
+            GameWidgets.Rounded(piece, art, Sparkle, 12f);
+        }
+        var particles = sparkles.AddComponent(new CustomerFulfilmentParticles());
+        sparkles.SetActive(false);
+        var faces = CustomerPictures.Faces(archetype, art);
+        head.Sprite = faces[1] ?? head.Sprite;
+        root.AddComponent(new CustomerPresenter
+        {
+            CustomerAnimator = animator,
+            CustomerSprite = head,
+            CustomerJoyfulSprite = faces[0],
+            CustomerHappySprite = faces[1],
+            CustomerNeutralSprite = faces[2],
+            CustomerAngrySprite = faces[3],
+            // The drawn head's colour is its skin: the queue tint is that skin in the shade.
+            QueueColorOverride = new Color(look.Skin.R * 0.8f, look.Skin.G * 0.8f, look.Skin.B * 0.85f, look.Skin.A),
+            QueueLookTarget = figure.Transform,
+            OnEnterCounterTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.OutCubic },
+            OnLeaveTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.InCubic },
+            OrderFulfilledParticleEffect = particles,
+        });
+    });
+
+    /// <summary>
+    /// Puts the customer line on <paramref name="area"/>: a customer container stretched over it
+    /// (customers walk in from the left, newer ones drawn behind) and the line view holding it.
+    /// </summary>
+    public static CustomerLinePresenter Line(SceneObject area, GameArt art)
+    {
+        var holder = GameWidgets.Stretched(area, "Customers");
+        var container = holder.AddComponent(new CustomerContainer
+        {
+            StaticIdentifier = TypeReference.Of<CustomerContainer>(),
+            AdditionalData = Instantiator(art),
+            CustomerAreaRectTransform = area.Transform,
+            customerProcessingDirection = CustomerContainer.CustomerProcessingDirection.LeftToRight,
+            ReverseHierarchyOrder = true,
+        });
+        return area.AddComponent(new CustomerLinePresenter
+        {
+            StaticIdentifier = TypeReference.Of<CustomerLinePresenter>(),
+            CustomersCounterContainer = container,
+        });
+    }
+
+    /// <summary>The patience bar, <paramref name="size"/> big, centred at <paramref name="offset"/> in <paramref name="parent"/>.</summary>
+    public static ProgressBarPresenter PatienceBar(SceneObject parent, GameArt art, Vector2 size, Vector2 offset)
+    {
+        var owner = GameWidgets.Centered(parent, "ProgressBar", size, offset);
+        GameWidgets.Shadow(owner, art, drop: 6f, opacity: 0.25f);
+        var slider = GameWidgets.Bar(owner, art, GamePalette.Tray, Color.White, inset: 8f);
+        var fill = slider.FillRect!.SceneObject.GetComponent<Image>();
+        return owner.AddComponent(new ProgressBarPresenter
+        {
+            StaticIdentifier = TypeReference.Of<ProgressBarPresenter>(),
+            ProgressBarSlider = slider,
+            ProgressBarImage = fill,
+            Gradient = PatienceGradient(),
+        });
+    }
+
+    /// <summary>
+    /// The figure's animator: "Standing" until a walk trigger ("MoveToCounter", "LeaveCounter"),
+    /// then "Walking", a stride as long as a walk, back to standing at its end; "MoveToQueue" is
+    /// taken while standing.
+    /// </summary>
+    private static Animator Stride()
+    {
+        var names = new CustomerPresenter.AnimatorParams();
+        var controller = new AnimatorController("CustomerStride");
+        controller.AddParameter(names.MoveToCounterTrigger, AnimatorControllerParameterType.Trigger);
+        controller.AddParameter(names.LeaveCounterTrigger, AnimatorControllerParameterType.Trigger);
+        controller.AddParameter(names.MoveToQueueTrigger, AnimatorControllerParameterType.Trigger);
+        var machine = controller.BaseStateMachine;
+        var standing = machine.AddState("Standing", 1f, loop: true);
+        var walking = machine.AddState("Walking", WalkSeconds);
+        walking.AddBehaviour(new CustomerStrideBehaviour());
+        machine.DefaultState = standing;
+        foreach (var trigger in new[] { names.MoveToCounterTrigger, names.LeaveCounterTrigger })
+        {
+            standing.AddTransition(walking).When(trigger);
+            var again = walking.AddTransition(walking).When(trigger);
+            again.CanTransitionToSelf = true;
+        }
+        walking.AddTransition(standing).HasExitTime = true;
+        standing.AddTransition(standing).When(names.MoveToQueueTrigger).CanTransitionToSelf = true;
+        return new Animator { Controller = controller, LogWarnings = false };
+    }
+
+    private static PrefabFactory Entry<TArchetype>(GameArt art) =>
+        new(TypeReference.Of<TArchetype>(), Customer(typeof(TArchetype).Name, art));
+
+    private static Color Hex(string text) =>
+        Color.TryParseHex(text, out var color) ? color : throw new ArgumentException($"Not a colour: {text}", nameof(text));
+}

@@ -1,0 +1,17 @@
+using Platform.UI;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>The goal of a serve-customers objective as a title, on a world card: the customers to serve.</summary>
+public sealed class ServeCustomersObjectivePresenter : ObjectivePresenter<ServeCustomersObjectivePresenter, ServeCustomersObjectiveMediator>
+{
+    /// <summary>The rich text that shows the objective; unset, every text is ignored.</summary>
+    public Text? ObjectiveTitle { get; set; }
+
+    /// <summary>Shows <paramref name="text"/> in <see cref="ObjectiveTitle"/>, when it is set.</summary>
+    public void OnTextChanged(string text)
+    {
+        if (!IsAlive(ObjectiveTitle)) return;
+        ObjectiveTitle!.Value = text;
+    }
+}

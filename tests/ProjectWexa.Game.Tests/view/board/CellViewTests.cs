@@ -1,0 +1,76 @@
+using Kelvrane.Id;
+using ProjectWexa.Application;
+using ProjectWexa.Engine;
+
+namespace ProjectWexa.Game.Tests.View.Board;
+
+[Collection(GameStatics.Name)]
+public sealed class CellViewTests : IDisposable
+{
+    private readonly BoardStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    [Fact]
+    public void Every_cell_of_the_round_gets_a_view_in_order_named_after_it_and_placed_on_the_grid_at_once()
+    {
+        var cells = _stage.Round.Cells.GetValues();
+        var views = _stage.Cells.GetPresenters();
+
+        Assert.Equal(9, cells.Count);
+        Assert.Equal(cells.Select(c => c.Identifier), views.Select(v => v.Id));
+        Assert.Equal("Cell-" + cells[4].Identifier.Value, views[4].SceneObject.Name);
+
+        // A cell added between frames has its place on the grid as soon as its view exists, before any layout step.
+        var added = CellModel.Factory.Dynamic();
+        _stage.Round.Cells.Add(added);
+        _stage.Round.Cells.Notify();
+        var positions = _stage.Cells.GetPresenters().Select(v => v.Transform.Position).ToList();
+        Assert.Equal(10, positions.Distinct().Count());
+        Assert.Equal(positions[0].Y, positions[3].Y);
+        Assert.Equal(positions[1].X, positions[9].X);
+    }
+
+    public static TheoryData<string> Refusals => new() { "part", "box", "own" };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_part_dropped_on_a_cell_that_holds_something_flies_back_and_stays_where_it_was(string holder)
+    {
+        var dragged = _stage.PlacePart("RawSteak");
+        var target = holder switch
+        {
+            "part" => _stage.PlacePart("Knife").CurrentCell,
+            "box" => _stage.PlaceBox().CurrentCell,
+            _ => dragged.CurrentCell,
+        };
+        var home = dragged.CurrentCell;
+        _stage.Host.StepFrames(2);
+        var snapBacks = 0;
+
+        _stage.CellView(target).DropItem(() => snapBacks++, dragged.Identifier);
+
+        Assert.Equal(1, snapBacks);
+        Assert.Equal(home, dragged.CurrentCell);
+        Assert.Equal(dragged.Identifier, _stage.Round.Cells.Get(home).PlacedPart);
+    }
+
+    [Fact]
+    public void A_part_dropped_on_an_empty_cell_moves_there_and_the_cells_follow_what_they_hold()
+    {
+        var dragged = _stage.PlacePart("RawSteak");
+        var home = dragged.CurrentCell;
+        var empty = _stage.Round.Cells.GetValues().Last().Identifier;
+        _stage.Host.StepFrames(2);
+        Assert.False(_stage.CellView(home).ItemCanBeDropped);
+        Assert.True(_stage.CellView(empty).ItemCanBeDropped);
+
+        _stage.CellView(empty).DropItem(() => Assert.Fail("The drop was refused."), dragged.Identifier);
+        _stage.Host.StepFrames(1);
+
+        Assert.Equal(empty, dragged.CurrentCell);
+        Assert.True(_stage.Round.Cells.Get(home).PlacedPart.IsEmpty);
+        Assert.True(_stage.CellView(home).ItemCanBeDropped);
+        Assert.False(_stage.CellView(empty).ItemCanBeDropped);
+    }
+}
