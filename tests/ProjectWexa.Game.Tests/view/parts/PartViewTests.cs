@@ -9,7 +9,7 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 [Collection(GameStatics.Name)]
 public sealed class PartViewTests : IDisposable
 {
-    private readonly BoardStage _stage = new();
+    private readonly PartsStage _stage = new();
 
     public void Dispose() => _stage.Dispose();
 
@@ -25,8 +25,8 @@ public sealed class PartViewTests : IDisposable
             var view = _stage.View(part);
             Assert.Equal("Part-" + part.Identifier.Value, view.SceneObject.Name);
             Assert.Equal(part.ArchetypeId, view.ArchetypeId.Value);
-            Assert.Equal(_stage.CellCentre(part.CurrentCell), BoardStage.Centre(view));
-            Assert.Equal(BoardStage.Flat(view.TargetCellPosition), BoardStage.Centre(view));
+            Assert.Equal(_stage.CellCentre(part.CurrentCell), PartsStage.Centre(view));
+            Assert.Equal(PartsStage.Flat(view.TargetCellPosition), PartsStage.Centre(view));
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class PartViewTests : IDisposable
         var steakCell = _stage.Round.Cells.Get(steak.CurrentCell);
         var knifeCell = _stage.Round.Cells.Get(knife.CurrentCell);
 
-        _stage.Drag(BoardStage.Centre(_stage.View(knife)), BoardStage.Centre(_stage.View(steak)));
+        _stage.Drag(PartsStage.Centre(_stage.View(knife)), PartsStage.Centre(_stage.View(steak)));
 
         var merged = Assert.Single(_stage.Round.Parts.GetValues());
         Assert.Equal("UncookedBurgerPatty", merged.ArchetypeId);
@@ -47,7 +47,7 @@ public sealed class PartViewTests : IDisposable
         Assert.Equal(merged.Identifier, steakCell.PlacedPart);
         Assert.False(knifeCell.HasPlacedItem);
         var view = Assert.Single(_stage.Parts.GetPresenters().OfType<PartPresenter>());
-        Assert.Equal(_stage.CellCentre(steakCell.Identifier), BoardStage.Centre(view));
+        Assert.Equal(_stage.CellCentre(steakCell.Identifier), PartsStage.Centre(view));
         Assert.True(view.IsMerging);
         Assert.True(view.MergeSubPresenter!.SceneObject.ActiveSelf);
         Assert.False(view.ItemImage!.SceneObject.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class PartViewTests : IDisposable
         var home = _stage.CellCentre(steak.CurrentCell);
         var target = onto switch
         {
-            "part of no recipe" => BoardStage.Centre(_stage.View(bun)),
+            "part of no recipe" => PartsStage.Centre(_stage.View(bun)),
             "nothing" => new Vector2(120, 1700),
             _ => _stage.CellCentre(lettuce.CurrentCell) + new Vector2(95, 95),
         };
@@ -86,7 +86,7 @@ public sealed class PartViewTests : IDisposable
         _stage.Seconds(0.1f);
 
         Assert.Equal(3, _stage.Round.Parts.Count());
-        Assert.Equal(home, BoardStage.Centre(_stage.View(steak)));
+        Assert.Equal(home, PartsStage.Centre(_stage.View(steak)));
         Assert.True(_stage.View(steak).CanvasGroup!.BlocksRaycasts);
     }
 
@@ -97,16 +97,16 @@ public sealed class PartViewTests : IDisposable
         var pan = _stage.Place("FryingPan");
         PartMethods.StartMerge(patty, 1f);
         _stage.Host.Step();
-        var home = BoardStage.Centre(_stage.View(pan));
+        var home = PartsStage.Centre(_stage.View(pan));
 
-        _stage.Drag(home, BoardStage.Centre(_stage.View(patty)));
+        _stage.Drag(home, PartsStage.Centre(_stage.View(patty)));
         _stage.Seconds(PartPresenter.SnapSeconds);
 
         Assert.Equal(2, _stage.Round.Parts.Count());
-        Assert.Equal(home, BoardStage.Centre(_stage.View(pan)));
+        Assert.Equal(home, PartsStage.Centre(_stage.View(pan)));
 
         _stage.Seconds(2.1f);
-        _stage.Drag(home, BoardStage.Centre(_stage.View(patty)));
+        _stage.Drag(home, PartsStage.Centre(_stage.View(patty)));
         Assert.Equal("CookedBurgerPatty", Assert.Single(_stage.Round.Parts.GetValues()).ArchetypeId);
     }
 
@@ -123,7 +123,7 @@ public sealed class PartViewTests : IDisposable
 
         Assert.Equal(empty.Identifier, steak.CurrentCell);
         Assert.False(_stage.Round.Cells.Get(oldCell).HasPlacedItem);
-        Assert.Equal(_stage.CellCentre(empty.Identifier), BoardStage.Centre(_stage.View(steak)));
+        Assert.Equal(_stage.CellCentre(empty.Identifier), PartsStage.Centre(_stage.View(steak)));
     }
 
     [Fact]
@@ -136,12 +136,12 @@ public sealed class PartViewTests : IDisposable
         // Off the centre: the press jumps the part under the finger.
         _stage.Host.Pointer.Down(home + new Vector2(60, 50));
         _stage.Host.StepFrames(5);
-        Assert.NotEqual(home, BoardStage.Centre(_stage.View(steak)));
+        Assert.NotEqual(home, PartsStage.Centre(_stage.View(steak)));
         _stage.Host.Pointer.Up();
         _stage.Host.Step();
         _stage.Seconds(0.1f);
 
-        Assert.Equal(home, BoardStage.Centre(_stage.View(steak)));
+        Assert.Equal(home, PartsStage.Centre(_stage.View(steak)));
         Assert.True(_stage.Round.Parts.TryGet(steak.Identifier, out _));
     }
 
@@ -151,14 +151,14 @@ public sealed class PartViewTests : IDisposable
         var steak = _stage.Place("RawSteak");
         var knife = _stage.Place("Knife");
         _stage.Host.Step();
-        _stage.Drag(BoardStage.Centre(_stage.View(knife)), BoardStage.Centre(_stage.View(steak)));
+        _stage.Drag(PartsStage.Centre(_stage.View(knife)), PartsStage.Centre(_stage.View(steak)));
         var merged = _stage.Round.Parts.GetValues().Single();
         var view = _stage.View(merged);
-        var home = BoardStage.Centre(view);
+        var home = PartsStage.Centre(view);
 
         _stage.Host.Pointer.Down(home + new Vector2(40, 40)).Move(home + new Vector2(200, 200)).Move(home + new Vector2(400, 300));
         _stage.Host.StepFrames(4);
-        Assert.Equal(home, BoardStage.Centre(view));
+        Assert.Equal(home, PartsStage.Centre(view));
         _stage.Host.Pointer.Up();
         _stage.Host.Step();
         Assert.Same(merged, _stage.Round.Parts.GetValues().Single());
@@ -175,7 +175,7 @@ public sealed class PartViewTests : IDisposable
         var steak = _stage.Place("RawSteak");
         _stage.Host.Step();
         var view = _stage.View(steak);
-        var home = BoardStage.Centre(view);
+        var home = PartsStage.Centre(view);
 
         _stage.Host.Pointer.Down(home).Move(home + new Vector2(100, 0)).Move(home + new Vector2(200, 0));
         _stage.Host.StepFrames(3);
@@ -195,8 +195,8 @@ public sealed class PartViewTests : IDisposable
         var bun = _stage.Place("BurgerBun");
         _stage.Host.Step();
         var target = _stage.View(steak);
-        var from = BoardStage.Centre(_stage.View(knife));
-        var over = BoardStage.Centre(target);
+        var from = PartsStage.Centre(_stage.View(knife));
+        var over = PartsStage.Centre(target);
         var away = new Vector2(120, 1700);
         var baseSize = target.CanBeMergedHighlightImage!.Transform.SizeDelta;
 

@@ -7,7 +7,7 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 [Collection(GameStatics.Name)]
 public sealed class ProcessViewTests : IDisposable
 {
-    private readonly BoardStage _stage = new(shape: settings => settings.Products.Products[0].Processes = ["Bake"]);
+    private readonly PartsStage _stage = new(shape: settings => settings.Products.Products[0].Processes = ["Bake"]);
 
     public void Dispose() => _stage.Dispose();
 

@@ -9,7 +9,7 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 [Collection(GameStatics.Name)]
 public sealed class ServingTests : IDisposable
 {
-    private readonly BoardStage _stage = new(walkSeconds: 30f);
+    private readonly PartsStage _stage = new(walkSeconds: 30f);
 
     public void Dispose() => _stage.Dispose();
 
@@ -32,8 +32,8 @@ public sealed class ServingTests : IDisposable
         Assert.True(view.CanFulfillOrder);
         Assert.True(view.CanBeServedHighlightImage!.SceneObject.ActiveSelf);
 
-        if (byDrop) _stage.Drag(BoardStage.Centre(view), BoardStage.Centre(_stage.ServePanel));
-        else _stage.Tap(BoardStage.Centre(view));
+        if (byDrop) _stage.Drag(PartsStage.Centre(view), PartsStage.Centre(_stage.ServePanel));
+        else _stage.Tap(PartsStage.Centre(view));
 
         Assert.False(_stage.Round.Parts.TryGet(lettuce.Identifier, out _));
         Assert.DoesNotContain("ChoppedLettuce", customer.RemainingParts.GetValues().Select(p => p.ArchetypeId));
@@ -51,7 +51,7 @@ public sealed class ServingTests : IDisposable
     {
         var (_, _, view) = LettuceForASalad();
 
-        _stage.Tap(BoardStage.Centre(view));
+        _stage.Tap(PartsStage.Centre(view));
 
         Assert.Contains("Couldn't find CustomerOrderPartPresenter with given archetype id: ChoppedLettuce.", _stage.Log.Messages(LogLevel.Error));
         Assert.True(view.IsDestroyed);
@@ -61,15 +61,15 @@ public sealed class ServingTests : IDisposable
     public void A_drop_on_the_serve_panel_while_the_customer_walks_in_is_refused_by_the_rules_and_snaps_the_part_back()
     {
         var (customer, lettuce, view) = LettuceForASalad(ordering: false);
-        var home = BoardStage.Centre(view);
+        var home = PartsStage.Centre(view);
         Assert.True(lettuce.CanBeServed);
 
-        _stage.Drag(home, BoardStage.Centre(_stage.ServePanel));
+        _stage.Drag(home, PartsStage.Centre(_stage.ServePanel));
         _stage.Seconds(PartPresenter.SnapSeconds);
 
         Assert.True(_stage.Round.Parts.TryGet(lettuce.Identifier, out _));
         Assert.Contains("ChoppedLettuce", customer.RemainingParts.GetValues().Select(p => p.ArchetypeId));
-        Assert.Equal(home, BoardStage.Centre(view));
+        Assert.Equal(home, PartsStage.Centre(view));
     }
 
     [Fact]
@@ -78,13 +78,13 @@ public sealed class ServingTests : IDisposable
         _stage.Seat(20f);
         var steak = _stage.Place("RawSteak");
         _stage.Host.StepFrames(2);
-        var home = BoardStage.Centre(_stage.View(steak));
+        var home = PartsStage.Centre(_stage.View(steak));
 
-        _stage.Drag(home, BoardStage.Centre(_stage.ServePanel));
+        _stage.Drag(home, PartsStage.Centre(_stage.ServePanel));
         _stage.Seconds(PartPresenter.SnapSeconds);
 
         Assert.True(_stage.Round.Parts.TryGet(steak.Identifier, out _));
-        Assert.Equal(home, BoardStage.Centre(_stage.View(steak)));
+        Assert.Equal(home, PartsStage.Centre(_stage.View(steak)));
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public sealed class ServingTests : IDisposable
         _stage.Host.Step();
         var cell = _stage.Round.Cells.Get(steak.CurrentCell);
         var view = _stage.View(steak);
-        var trash = BoardStage.Centre(_stage.Trashcan);
+        var trash = PartsStage.Centre(_stage.Trashcan);
 
-        _stage.Host.Pointer.Down(BoardStage.Centre(view)).Move(trash + new Vector2(0, 300)).Move(trash);
+        _stage.Host.Pointer.Down(PartsStage.Centre(view)).Move(trash + new Vector2(0, 300)).Move(trash);
         _stage.Host.StepFrames(3);
         Assert.Same(_stage.Trashcan.TrashableSprite, _stage.Trashcan.Image!.Sprite);
         _stage.Host.Pointer.Up(trash);

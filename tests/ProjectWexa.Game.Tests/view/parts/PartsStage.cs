@@ -22,11 +22,11 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 /// decides who is at the counter; merges still run down and the servable marks are still worked
 /// out every frame. Pointer positions are scene positions, which are canvas units here.
 /// </remarks>
-internal sealed class BoardStage : IDisposable
+internal sealed class PartsStage : IDisposable
 {
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
-    public BoardStage(float walkSeconds = 0.5f, Action<TestSettings>? shape = null)
+    public PartsStage(float walkSeconds = 0.5f, Action<TestSettings>? shape = null)
     {
         GameBootsrapper.ResetStatics();
         Host = new HeadlessHost();
