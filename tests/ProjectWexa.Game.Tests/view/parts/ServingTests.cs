@@ -57,14 +57,17 @@ public sealed class ServingTests : IDisposable
         Assert.True(view.IsDestroyed);
     }
 
-    [Fact]
-    public void A_drop_on_the_serve_panel_while_the_customer_walks_in_is_refused_by_the_rules_and_snaps_the_part_back()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_serve_by_drop_or_tap_while_the_customer_walks_in_is_refused_by_the_rules_and_the_part_goes_back_to_its_cell(bool byDrop)
     {
         var (customer, lettuce, view) = LettuceForASalad(ordering: false);
         var home = PartsStage.Centre(view);
         Assert.True(lettuce.CanBeServed);
 
-        _stage.Drag(home, PartsStage.Centre(_stage.ServePanel));
+        if (byDrop) _stage.Drag(home, PartsStage.Centre(_stage.ServePanel));
+        else _stage.Tap(home + new Vector2(50, 40));
         _stage.Seconds(PartPresenter.SnapSeconds);
 
         Assert.True(_stage.Round.Parts.TryGet(lettuce.Identifier, out _));
