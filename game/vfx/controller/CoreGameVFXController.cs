@@ -403,7 +403,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     /// Ten coins carry the gap between the earned total and what the counter shows or still
     /// waits for, so two flights at once never add up past the total.
     /// </summary>
-    private async Task FlyCoins()
+    internal async Task FlyCoins()
     {
         var parent = CoreGameWindow ?? throw new InvalidOperationException("The coin flight has no round window.");
         var end = CurrencyIcon?.Position ?? Vector3.Zero;
