@@ -6,6 +6,7 @@ using Xunit;
 
 namespace ProjectWexa.Game.Tests.VFX.Controller;
 
+[Collection(GameStatics.Name)]
 public sealed class CoreGameVFXControllerTests
 {
     private static CustomerModel NextAtCounter(EffectsStage fx)
