@@ -81,6 +81,38 @@ public sealed class CoreGameVFXControllerTests
     }
 
     [Fact]
+    public void An_unserved_order_throws_its_part_views_into_the_trash_can_before_the_customer_walks_out()
+    {
+        using var fx = new EffectsStage();
+        var stage = fx.Stage;
+        var icons = new Platform.Scene.SceneObject("OrderParts", stage.Canvas);
+        fx.Controller.CustomerOrderPartContainer = icons.AddComponent<CustomerOrderPartContainer>();
+        var parts = Enumerable.Range(0, 2)
+            .Select(i => new Platform.Scene.SceneObject("Part" + i, icons).AddComponent<CustomerOrderPartPresenter>())
+            .ToList();
+        stage.StartRound();
+        var customer = NextAtCounter(fx);
+        var view = stage.ViewOf(customer)!;
+
+        stage.RunUntil(() => stage.Round.RoundEndTaskBuffer.Count == 1, 60f);
+        var task = stage.Round.RoundEndTaskBuffer[0];
+        stage.Step();
+        Assert.All(parts, p => Assert.True(p.BlockRemoval));
+        Assert.False(view.IsWalkingOut);
+        stage.RunUntil(() => task.IsCompleted, 5f);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(view.IsWalkingOut);
+        var trash = fx.Controller.TrashCan!.Position;
+        Assert.All(parts, p =>
+        {
+            Assert.False(p.SceneObject.ActiveSelf);
+            Assert.False(p.BlockRemoval);
+            Assert.True(System.Numerics.Vector3.Distance(trash, p.Transform.Position) < 1f);
+        });
+    }
+
+    [Fact]
     public void The_round_ends_once_after_every_departure_effect_has_completed()
     {
         using var fx = new EffectsStage();

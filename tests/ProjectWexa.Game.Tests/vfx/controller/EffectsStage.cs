@@ -25,7 +25,7 @@ internal sealed class EffectsStage : IDisposable
             Player.VFXPlayables.Add(RoundEffectTemplates.OrderFailed());
             Player.VFXPlayables.Add(RoundEffectTemplates.CoinMovement(RoundEffectTemplates.Coin(null)));
         }
-        Window = new SceneObject("CoreGameWindow", Stage.Canvas);
+        Window = new SceneObject(VFXOrderFailedSequence.RoundWindowName, Stage.Canvas);
         var root = new SceneObject("CoreGameVFX", Stage.Canvas, active: false);
         Controller = root.AddComponent(new CoreGameVFXController
         {
