@@ -245,4 +245,30 @@ public sealed class CoreGameVFXControllerTests
         foreach (var mood in moods) fx.Controller.AnimateOrderCompleteFloatingText(mood);
         Assert.Equal(queued, fx.Controller.CustomerAnimations.Count);
     }
+
+    [Fact]
+    public void A_praise_text_rises_from_the_anchor_on_top_of_the_window_fading_in_and_out_then_goes()
+    {
+        using var fx = new EffectsStage();
+        new Platform.Scene.SceneObject("Below", fx.Window);
+        fx.Controller.FloatingTextAnchor = fx.Point("Anchor", new System.Numerics.Vector2(100, 300));
+        fx.Controller.FloatingGreatTextTemplate = new Platform.Scene.Template("Great", root => root.AddComponent<Platform.UI.CanvasGroup>());
+        fx.Controller.AnimateOrderCompleteFloatingText("Joyful");
+        fx.Stage.Step();
+        var start = fx.Controller.FloatingTextAnchor.Position;
+
+        fx.Controller.CustomerAnimations[0]();
+        var text = fx.Window.Children[^1];
+        var group = text.GetComponent<Platform.UI.CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(start, text.Transform.Position);
+        fx.Stage.Seconds(0.3f);
+        Assert.Equal(1f, group.Alpha, 2);
+        fx.Stage.Seconds(0.65f);
+        // Eased in-quint, the rise is nearly done as the text fades out.
+        Assert.InRange(text.Transform.Position.Y, start.Y + 10f, start.Y + 15f);
+        Assert.InRange(group.Alpha, 0f, 0.2f);
+        fx.Stage.Step(5);
+        Assert.True(text.IsDestroyed);
+    }
 }
