@@ -1,0 +1,50 @@
+using Kelvrane.Dependency;
+using Kelvrane.Engine;
+using Kelvrane.Game;
+using Kelvrane.Id;
+using Kelvrane.Observable;
+using ProjectWexa.Application;
+
+namespace ProjectWexa.Engine.VFX;
+
+/// <summary>
+/// The mediator of <see cref="CoreGameVFXController"/>: turns the round's events into its effects
+/// and puts the task of each effect a departure or a started process causes into the round's
+/// end-task buffer, so the round ends after them.
+/// </summary>
+public sealed class CoreGameVFXMediator : Mediator<CoreGameVFXController>
+{
+    public override ListenerHandle[] OutputHandleFactory(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id)
+    {
+        var application = dependencyService.Resolve<ApplicationModel>();
+        var products = dependencyService.Resolve<ProductSettingsAggregate>();
+        var results = dependencyService.Resolve<CoreGameResultAggregate>();
+        var round = application.CoreGameModel;
+        var line = round.CustomerLineModel;
+        return
+        [
+            line.OnCustomerLeft.CreateListenerHandle(customer =>
+                round.RoundEndTaskBuffer.Add(presenter.HandleCustomerLeft(customer, RoundEffectLookups.HasProcess(customer, products)))),
+            line.OnCustomerReachedCounterSignal.CreateListenerHandle(_ => presenter.OnCustomerArrived()),
+            round.OnProductFulfilled.CreateListenerHandle((customer, _) => presenter.AnimateOrderCompleteFloatingText(customer.Mood)),
+            round.OnProductPostProcessStarted.CreateListenerHandle(product =>
+                round.RoundEndTaskBuffer.Add(presenter.HandleProductProcessStarted(
+                    product, products.GetProcessDuration(product.ProductSettings.Id), CustomerOf(line, product)))),
+            round.CoreGameResultModel.OrderRewards.Changed.CreateListenerHandle(_ => presenter.OnCurrencyChanged(results.GetTotalCoinRewards())),
+        ];
+    }
+
+    public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id) => [];
+
+    public override void PresenterSynchronization(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id) =>
+        presenter.SetVFXPlayer(dependencyService.Resolve<VFXPlayer>());
+
+    /// <summary>The counter customer whose order holds <paramref name="product"/>; empty when none does.</summary>
+    private static Identifier CustomerOf(CustomerLineModel line, ProductModel product)
+    {
+        foreach (var customer in line.Customers.GetValues())
+            foreach (var required in customer.RequiredProducts.GetValues())
+                if (required.Identifier == product.Identifier) return customer.Identifier;
+        return default;
+    }
+}
