@@ -1,0 +1,100 @@
+using Kelvrane.Engine;
+using Platform.Input;
+using Platform.Runtime.Logging;
+using Platform.Scene;
+using Platform.UI;
+using ProjectWexa.Application;
+using ProjectWexa.Engine;
+using ProjectWexa.Game.Tests.Meta.Root;
+
+namespace ProjectWexa.Game.Tests.View.Round;
+
+/// <summary>
+/// The round window in the real composition root on the headless host: Play on the splash starts
+/// the selected world's first unfinished round, the window shows it, a tap opens a box, and the
+/// round's end closes the window once, back to the splash.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class RoundWindowFlowTests : IDisposable
+{
+    private readonly RootStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    private CoreGameModel Round => _stage.Container!.Resolve<ApplicationModel>().CoreGameModel;
+
+    private static CoreGameWindowPresenter? Window =>
+        SceneObject.FindObject(CoreGameWindowPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true } window
+            ? window.GetComponent<CoreGameWindowPresenter>()
+            : null;
+
+    private List<string> Problems => _stage.Log.Entries.Where(e => e.Level >= LogLevel.Error || e.Exception is not null).Select(e => e.ToString()).ToList();
+
+    private CoreGameWindowPresenter PlayFromTheSplash()
+    {
+        _stage.SeedReturningPlayer();
+        _stage.Start();
+        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
+        var play = _stage.Splash!.PlayButton!.Transform;
+        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
+        _stage.RunUntil(() => Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && _stage.Splash is null);
+        _stage.Frames(2);
+        return Window!;
+    }
+
+    [Fact]
+    public void Play_starts_the_first_round_of_the_selected_world_in_the_window()
+    {
+        var window = PlayFromTheSplash();
+        _stage.Frames(3);
+
+        var application = _stage.Container!.Resolve<ApplicationModel>();
+        Assert.True(application.IsInCoreGame);
+        Assert.Equal(_stage.Container.Resolve<SelectionAggregate>().GetSelectedWorld(), Round.RoundInfoPayload!.WorldId);
+        Assert.Equal(0, Round.RoundInfoPayload.RoundIndex);
+        Assert.Equal("0", window.CurrencyText!.Value);
+        Assert.Contains("1", window.RoundText!.Value, StringComparison.Ordinal);
+        Assert.NotNull(BoardScene.Find<CellContainer>(window.SceneObject.World));
+        Assert.Equal(Round.Cells.Count(), window.SceneObject.GetComponentsInChildren<CellPresenter>().Count());
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void A_tap_on_a_closed_box_opens_it_into_a_part_on_its_cell()
+    {
+        var window = PlayFromTheSplash();
+        _stage.RunUntil(() => window.SceneObject.GetComponentsInChildren<BoxPresenter>(true).Any(b => b.SceneObject.ActiveInHierarchy));
+        _stage.Frames(30);
+        var box = window.SceneObject.GetComponentsInChildren<BoxPresenter>(true).First(b => b.SceneObject.ActiveInHierarchy);
+        var hits = new List<RaycastResult>();
+        EventSystem.Current!.RaycastAll(box.Transform.TransformPoint(box.Transform.Rect.Center), hits);
+        Assert.True(hits.Count > 0 && hits[0].Graphic!.SceneObject == box.SceneObject, string.Join(",", hits.Select(h => h.Graphic?.SceneObject.Name)));
+        var model = Round.Boxes.Get(box.Id);
+        var cell = model.CurrentCell;
+        var partsBefore = Round.Parts.Count();
+
+        var rect = box.Transform;
+        _stage.Host.Pointer.Tap(rect.TransformPoint(rect.Rect.Center));
+        _stage.Frames(3);
+
+        Assert.False(Round.Boxes.TryGet(model.Identifier, out _));
+        Assert.Equal(partsBefore + 1, Round.Parts.Count());
+        Assert.Contains(Round.Parts.GetValues(), p => p.CurrentCell == cell);
+    }
+
+    [Fact]
+    public void A_round_left_alone_ends_once_in_defeat_and_the_splash_comes_back()
+    {
+        var window = PlayFromTheSplash();
+        var ends = new List<CoreGameResult>();
+        Round.RoundEndedSignal.AddListener(r => ends.Add(r.Result));
+
+        _stage.RunUntil(() => _stage.Splash is not null, maxFrames: 200_000);
+        _stage.Frames(30);
+
+        Assert.Equal([CoreGameResult.Defeat], ends);
+        Assert.True(window.HasResult);
+        Assert.Null(Window);
+        Assert.Empty(Problems);
+    }
+}
