@@ -50,9 +50,10 @@ public static class RoundWindowTemplates
         BoardTemplates.Board(content, art, BoardOffset);
         BottomBar(content, art);
 
-        window.AddComponent(Fade());
+        var animator = window.AddComponent(Fade());
         window.AddComponent(new CoreGameWindowPresenter
         {
+            Animator = animator,
             backgroundImage = background,
             CurrencyLabelObject = coinLabel,
             CurrencyText = coins,
