@@ -17,11 +17,11 @@ public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
     public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id)
     {
         var analytics = dependencyService.Resolve<ICommonGameAnalytics>();
-        var startGame = dependencyService.Resolve<StartGameCommand>();
         return
         [
             presenter.OnPlayButtonClicked.CreateListenerHandle(analytics.SendSplashPlayButtonClicked),
-            presenter.OnPlayButtonClicked.CreateListenerHandle(() => startGame.Execute(null)),
+            // Resolved at the press: the round's commands are made after the splash is.
+            presenter.OnPlayButtonClicked.CreateListenerHandle(() => dependencyService.Resolve<StartGameCommand>().Execute(null)),
         ];
     }
 
