@@ -1,3 +1,4 @@
+using Kelvrane.Advertisement;
 using Kelvrane.Engine;
 using Platform.Input;
 using Platform.Runtime.Logging;
@@ -28,7 +29,12 @@ public sealed class RoundWindowFlowTests : IDisposable
             ? window.GetComponent<CoreGameWindowPresenter>()
             : null;
 
-    private List<string> Problems => _stage.Log.Entries.Where(e => e.Level >= LogLevel.Error || e.Exception is not null).Select(e => e.ToString()).ToList();
+    /// <summary>The errors and exceptions logged; the simulated network's no-fill at the window's advert preload is its ordinary outcome, not one.</summary>
+    private List<string> Problems => _stage.Log.Entries
+        .Where(e => e.Level >= LogLevel.Error || e.Exception is not null)
+        .Select(e => e.ToString())
+        .Where(e => !e.Contains(SimulatedAdHandler.NoFillError, StringComparison.Ordinal))
+        .ToList();
 
     private CoreGameWindowPresenter PlayFromTheSplash()
     {
@@ -53,9 +59,20 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.Equal(_stage.Container.Resolve<SelectionAggregate>().GetSelectedWorld(), Round.RoundInfoPayload!.WorldId);
         Assert.Equal(0, Round.RoundInfoPayload.RoundIndex);
         Assert.Equal("0", window.CurrencyText!.Value);
-        Assert.Contains("1", window.RoundText!.Value, StringComparison.Ordinal);
+        var texts = _stage.Container.Resolve<Kelvrane.Localization.ILocalizationService>();
+        Assert.Equal(texts.GetParameterizedLocalization(new CORE_ROUND_TITLE(1)), window.RoundText!.Value);
         Assert.NotNull(BoardScene.Find<CellContainer>(window.SceneObject.World));
         Assert.Equal(Round.Cells.Count(), window.SceneObject.GetComponentsInChildren<CellPresenter>().Count());
+
+        // The first customer walks in and orders; its icons come up in the window's bubble.
+        _stage.RunUntil(() => Round.CustomerLineModel.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
+        var customer = Round.CustomerLineModel.Customers.GetValues().First(c => c.IsOrdering);
+        _stage.Frames(30);
+        var order = window.SceneObject.GetComponentsInChildren<CustomerOrderPartContainer>(true).Single(o => o.Id == customer.Identifier);
+        Assert.True(order.SceneObject.ActiveInHierarchy);
+        Assert.Equal(
+            customer.RequiredParts.GetValues().Select(p => p.ArchetypeId).Distinct().Order(),
+            order.SceneObject.GetComponentsInChildren<CustomerOrderPartPresenter>(true).Select(i => i.ArchetypeId.Value).Order());
         Assert.Empty(Problems);
     }
 
