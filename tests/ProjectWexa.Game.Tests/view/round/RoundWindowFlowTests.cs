@@ -100,7 +100,7 @@ public sealed class RoundWindowFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_round_left_alone_ends_once_in_defeat_and_the_splash_comes_back()
+    public void A_round_left_alone_ends_once_in_defeat_the_splash_comes_back_and_plays_again()
     {
         var window = PlayFromTheSplash();
         var ends = new List<CoreGameResult>();
@@ -112,6 +112,18 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.Equal([CoreGameResult.Defeat], ends);
         Assert.True(window.HasResult);
         Assert.Null(Window);
+
+        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
+        var play = _stage.Splash!.PlayButton!.Transform;
+        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
+        _stage.RunUntil(() => Window is not null && _stage.Splash is null);
+        _stage.Frames(3);
+
+        Assert.Same(window, Window);
+        Assert.False(window.HasResult);
+        Assert.False(Round.RoundEnded);
+        Assert.Equal("0", window.CurrencyText!.Value);
+        Assert.Equal([CoreGameResult.Defeat], ends);
         Assert.Empty(Problems);
     }
 }
