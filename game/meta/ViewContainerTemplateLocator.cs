@@ -7,7 +7,7 @@ namespace ProjectWexa.Engine;
 /// Picks the template of a collection element by its model id from a <see cref="ViewMapping"/>:
 /// the template source of the part views, order parts, plate products, world cards and upgrade cards.
 /// </summary>
-public sealed class ViewContainerTemplateLocator : IContainerInstantiator
+public class ViewContainerTemplateLocator : IContainerInstantiator
 {
     /// <summary>The base of the element views' object names.</summary>
     public string BaseName { get; init; } = string.Empty;

@@ -37,7 +37,9 @@ public static class BoardTemplates
     {
         cell.Transform.SizeDelta = new Vector2(CellSide, CellSide);
         GameWidgets.Rounded(cell, art, GamePalette.Cell, CellRadius, raycast: true);
-        cell.AddComponent<CellPresenter>();
+        var target = cell.AddComponent<DropTarget>();
+        var presenter = cell.AddComponent<CellPresenter>();
+        target.DraggableDropped.AddPersistentListener(presenter.DropItem);
     });
 
     /// <summary>A closed box: its picture (or a rounded carton) under a button, shaken now and then.</summary>
