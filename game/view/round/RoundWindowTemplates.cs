@@ -14,8 +14,9 @@ namespace ProjectWexa.Engine;
 /// <summary>
 /// Builds the round window in code on the 1080x1920 reference canvas, from top to bottom: the top
 /// bar (coins, round title, objectives), the restaurant with the customer line and the counter
-/// customer's speech bubble (order icons, plate, patience bar), the counter strip, the board grid
-/// with its boxes, and the bottom bar with the delivery box.
+/// customer's speech bubble (order icons, plate, patience bar), the counter strip with the serve
+/// tray, the board grid with its boxes, and the bottom bar with the delivery box and the trash
+/// can; the part views over all of it.
 /// </summary>
 /// <remarks>
 /// The order icons and plates map every part archetype and product of the settings that the
@@ -44,11 +45,15 @@ public static class RoundWindowTemplates
         var content = GameWidgets.Stretched(window, CanvasFadeBehaviour.Content);
 
         var (coinLabel, coins, title, objectives) = TopBar(content, art, sprites);
+        var ids = ShippedIds();
         var bubble = Restaurant(content, art);
-        Orders(bubble, art, host);
-        CounterStrip(content);
-        BoardTemplates.Board(content, art, BoardOffset);
+        Orders(bubble, art, host, ids.Parts, ids.Products);
+        CounterStrip(content, art, ids.Processes);
+        var (cells, _) = BoardTemplates.Board(content, art, BoardOffset);
         BottomBar(content, art);
+        // Last, so the parts, a dragged one too, are drawn above everything else of the round.
+        var parts = PartViewTemplates.PartContainer(content, PartViewTemplates.PartMapping(art, ids.Parts), cells);
+        parts.SceneObject.SetActive(true);
 
         var animator = window.AddComponent(Fade());
         window.AddComponent(new CoreGameWindowPresenter
@@ -100,10 +105,9 @@ public static class RoundWindowTemplates
     }
 
     /// <summary>The bubble's order icons and plate of the counter customer.</summary>
-    private static void Orders(SceneObject bubble, GameArt art, GameHost? host)
+    private static void Orders(SceneObject bubble, GameArt art, GameHost? host, IReadOnlyList<string> parts, IReadOnlyList<string> products)
     {
         var pictures = new OrderPictures(host, art);
-        var (parts, products) = ShippedIds();
         var orders = GameWidgets.Centered(bubble, "Orders", new Vector2(440, 150), new Vector2(0, 55));
         orders.SetActive(false);
         orders.AddComponent(new CustomerOrderContainer
@@ -132,18 +136,21 @@ public static class RoundWindowTemplates
         plates.SetActive(true);
     }
 
-    private static void CounterStrip(SceneObject content)
+    /// <summary>The counter: a strip with the serve tray and its process views.</summary>
+    private static void CounterStrip(SceneObject content, GameArt art, IReadOnlyList<string> processes)
     {
         var strip = GameWidgets.Centered(content, "Counter", new Vector2(1080, 110), new Vector2(0, 185));
         strip.AddComponent(new Image { Color = GamePalette.Tray, RaycastTarget = false });
         var edge = GameWidgets.Centered(strip, "Edge", new Vector2(1080, 14), new Vector2(0, 48));
         edge.AddComponent(new Image { Color = GamePalette.Cell, RaycastTarget = false });
+        PartViewTemplates.ServePanel(GameWidgets.Centered(strip, "ServePanel", new Vector2(480, 100), new Vector2(0, -4)), art, processes);
     }
 
     private static void BottomBar(SceneObject content, GameArt art)
     {
         var bar = GameWidgets.Centered(content, "BottomBar", new Vector2(1080, 170), new Vector2(0, -875));
         BoardTemplates.DeliveryBox(bar, art, new Vector2(320, 160), Vector2.Zero);
+        PartViewTemplates.Trashcan(GameWidgets.Centered(bar, "Trashcan", new Vector2(150, 150), new Vector2(400, 0)), art);
     }
 
     /// <summary>The floor under the restaurant, below the counter.</summary>
@@ -157,14 +164,14 @@ public static class RoundWindowTemplates
         floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
     }
 
-    /// <summary>The part archetypes and products of the settings in the game's container; none without one.</summary>
-    private static (IEnumerable<string> Parts, IEnumerable<string> Products) ShippedIds()
+    /// <summary>The part archetypes, products and post-processes of the settings in the game's container; none without one.</summary>
+    private static (IReadOnlyList<string> Parts, IReadOnlyList<string> Products, IReadOnlyList<string> Processes) ShippedIds()
     {
-        if (GameBootsrapper.DependencyService is not { } container) return ([], []);
-        var parts = container.Resolve<PartSettingsAggregate>().GetAllPartSettings().Select(p => p.ArchetypeId).ToList();
-        var products = container.Resolve<ISettingsService>().Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>())
-            .Products.Select(p => p.Id).ToList();
-        return (parts, products);
+        if (GameBootsrapper.DependencyService is not { } container) return ([], [], []);
+        var parts = container.Resolve<PartSettingsAggregate>().GetAllPartSettings().Select(p => p.ArchetypeId).Distinct().ToList();
+        var products = container.Resolve<ISettingsService>().Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>()).Products;
+        var processes = products.SelectMany(p => p.Processes ?? []).Distinct().ToList();
+        return (parts, products.Select(p => p.Id).ToList(), processes);
     }
 
     /// <summary>

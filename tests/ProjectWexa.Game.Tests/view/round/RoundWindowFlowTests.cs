@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvrane.Advertisement;
 using Kelvrane.Engine;
 using Platform.Input;
@@ -96,8 +97,17 @@ public sealed class RoundWindowFlowTests : IDisposable
 
         Assert.False(Round.Boxes.TryGet(model.Identifier, out _));
         Assert.Equal(partsBefore + 1, Round.Parts.Count());
-        Assert.Contains(Round.Parts.GetValues(), p => p.CurrentCell == cell);
+        var part = Assert.Single(Round.Parts.GetValues(), p => p.CurrentCell == cell);
+        _stage.Frames(60);
+        var view = BoardScene.FindPartView(window.SceneObject.World, part.Identifier);
+        Assert.NotNull(view);
+        Assert.True(view!.SceneObject.ActiveInHierarchy);
+        var cellView = window.SceneObject.GetComponentsInChildren<CellPresenter>(true).Single(c => c.Id == cell);
+        Assert.True(Vector2.Distance(Center(cellView), Center(view)) < 1f);
+        Assert.Empty(Problems);
     }
+
+    private static Vector2 Center(Component view) => view.Transform.TransformPoint(view.Transform.Rect.Center);
 
     [Fact]
     public void A_round_left_alone_ends_once_in_defeat_the_splash_comes_back_and_plays_again()
