@@ -5,8 +5,9 @@ using Platform.UI;
 namespace ProjectWexa.Engine;
 
 /// <summary>
-/// The one place the order views take the pictures of parts and products from: the rendered
-/// picture "sprites/{id}.png" of the content folder when it is there, otherwise a rounded shape in
+/// The one place the order views take the pictures of parts and products from: the picture of the
+/// host's <see cref="SpriteCatalog"/> (parts, then products) or the rendered picture
+/// "sprites/{id}.png" of the content folder when it is there, otherwise a rounded shape in
 /// a colour of the id's own with the id's initials, so every archetype stays recognisable.
 /// </summary>
 public sealed class OrderPictures
@@ -28,9 +29,11 @@ public sealed class OrderPictures
     public Sprite? Find(string id)
     {
         if (_sprites.TryGetValue(id, out var known)) return known;
-        Sprite? sprite = null;
+        // The host's picture catalogue first: parts and products are filed there by kind.
+        var catalog = _host?.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
+        var sprite = catalog?.Find(SpriteCatalog.Parts, id) ?? catalog?.Find(SpriteCatalog.Products, id);
         var relative = Folder + "/" + id + ".png";
-        if (_host is not null && File.Exists(_host.Assets.ContentPath(relative))) sprite = Sprite.Load(_host, relative);
+        if (sprite is null && _host is not null && File.Exists(_host.Assets.ContentPath(relative))) sprite = Sprite.Load(_host, relative);
         _sprites[id] = sprite;
         return sprite;
     }

@@ -1,6 +1,7 @@
 using Kelvrane.Tutorial;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
+using Platform.Runtime.Logging;
 using ProjectWexa.Application.Analytics;
 
 namespace ProjectWexa.Application;
@@ -60,24 +61,38 @@ public sealed class StartGameCommand
         var tapTutorialDone = _tutorialService.IsTutorialCompleted(TutorialStageIds.TapBoxTutorialStage);
         var payload = new RoundInfoPayload(world, last + 1);
 
-        if (world == FirstTutorialWorldId && last == -1 && !firstTutorialDone)
+        if (world == FirstTutorialWorldId && last == -1 && !firstTutorialDone && TryGetStage<IFirstTutorialStage>(out var stage))
         {
-            var stage = _tutorialService.Get<IFirstTutorialStage>();
             StartFirstTutorialRoundAsync(world, stage, CancellationToken.None).Forget();
             return;
         }
 
-        if (payload.RoundIndex == TapTutorialRoundIndex && !tapTutorialDone)
+        if (payload.RoundIndex == TapTutorialRoundIndex && !tapTutorialDone && TryGetStage<ITapBoxTutorialStage>(out var tapStage))
         {
-            var stage = _tutorialService.Get<ITapBoxTutorialStage>();
             _applicationModel.IsInCoreGame = true;
             _startNextRoundCommand.Execute(payload);
-            _tutorialService.StartTutorial(stage);
+            _tutorialService.StartTutorial(tapStage);
             return;
         }
 
         _applicationModel.IsInCoreGame = true;
         _startNextRoundCommand.Execute(payload);
+    }
+
+    /// <summary>The registered stage of that kind; without one the round is played as a plain round, with a warning.</summary>
+    private bool TryGetStage<TStage>(out TStage stage) where TStage : ITutorialStage
+    {
+        try
+        {
+            stage = _tutorialService.Get<TStage>();
+            return true;
+        }
+        catch (KeyNotFoundException)
+        {
+            Log.Warning("No tutorial stage " + typeof(TStage).Name + " is registered; the round starts without it.");
+            stage = default!;
+            return false;
+        }
     }
 
     private async Task StartFirstTutorialRoundAsync(string worldId, IFirstTutorialStage stage, CancellationToken token)

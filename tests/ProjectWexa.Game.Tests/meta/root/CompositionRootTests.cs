@@ -240,7 +240,7 @@ public sealed class CompositionRootTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_the_splash_writes_its_event_to_the_local_log_and_the_splash_comes_back()
+    public void Play_on_the_splash_writes_its_event_to_the_local_log_and_the_round_window_follows()
     {
         _stage.SeedReturningPlayer();
         _stage.Start();
@@ -250,10 +250,9 @@ public sealed class CompositionRootTests : IDisposable
         var play = splash.PlayButton!.Transform;
         _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
         _stage.Frames(3);
-        _stage.RunUntil(() => splash.GetComponent<Platform.UI.CanvasGroup>()!.Alpha == 0f);
-        _stage.RunUntil(() => splash.GetComponent<Platform.UI.CanvasGroup>()!.Alpha >= 1f);
+        _stage.RunUntil(() => SceneObjectNamed(CoreGameWindowPresenter.TemplateName) is { ActiveInHierarchy: true });
 
-        Assert.True(splash.SceneObject.ActiveInHierarchy);
+        Assert.False(splash.SceneObject.ActiveInHierarchy);
         _stage.Root.EventLog.Flush();
         var lines = File.ReadAllLines(_stage.Root.EventLog.FilePath);
         Assert.Single(lines, l => l.Contains(AnalyticsEventIds.SPLASH_PLAY_BUTTON_CLICKED, StringComparison.Ordinal));

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Kelvrane.Engine;
+using Kelvrane.Id;
+using Kelvrane.Settings;
+using Platform.Animation;
+using Platform.Hosting;
+using Platform.Scene;
+using Platform.Typography;
+using Platform.UI;
+using ProjectWexa.Application;
+
+namespace ProjectWexa.Engine;
+
+/// <summary>
+/// Builds the round window in code on the 1080x1920 reference canvas, from top to bottom: the top
+/// bar (coins, round title, objectives), the restaurant with the customer line and the counter
+/// customer's speech bubble (order icons, plate, patience bar), the counter strip with the serve
+/// tray, the board grid with its boxes, and the bottom bar with the delivery box and the trash
+/// can; the part views over all of it.
+/// </summary>
+/// <remarks>
+/// The order icons and plates map every part archetype and product of the settings that the
+/// game's container holds when the window is made, so the template is built after the start-up.
+/// The board, the line and the bubble's containers bind themselves by their static identities.
+/// The restaurant is drawn in the game's flat colours: the window ships no world backgrounds, so
+/// every world shows the wall colour.
+/// </remarks>
+public static class RoundWindowTemplates
+{
+    /// <summary>Seconds of the window's fade in and out.</summary>
+    public const float FadeSeconds = 0.25f;
+
+    /// <summary>The centre of the board, in canvas units from the screen's centre.</summary>
+    public static readonly Vector2 BoardOffset = new(0, -330);
+
+    /// <summary>The round window of a host: its pictures, when the host has them, and the game's art.</summary>
+    public static Template<CoreGameWindowPresenter> Window(GameArt art, GameHost? host) => new(CoreGameWindowPresenter.TemplateName, window =>
+    {
+        var sprites = host?.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
+        window.Transform.StretchToParent();
+        window.AddComponent(new CanvasGroup { Alpha = 1f });
+
+        var background = window.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
+        Floor(window);
+        var content = GameWidgets.Stretched(window, CanvasFadeBehaviour.Content);
+
+        var (coinLabel, coins, title, objectives) = TopBar(content, art, sprites);
+        var ids = ShippedIds();
+        var bubble = Restaurant(content, art);
+        Orders(bubble, art, host, ids.Parts, ids.Products);
+        CounterStrip(content, art, ids.Processes);
+        var (cells, _) = BoardTemplates.Board(content, art, BoardOffset);
+        BottomBar(content, art);
+        // Last, so the parts, a dragged one too, are drawn above everything else of the round.
+        var parts = PartViewTemplates.PartContainer(content, PartViewTemplates.PartMapping(art, ids.Parts), cells);
+        parts.SceneObject.SetActive(true);
+
+        var animator = window.AddComponent(Fade());
+        window.AddComponent(new CoreGameWindowPresenter
+        {
+            Animator = animator,
+            backgroundImage = background,
+            CurrencyLabelObject = coinLabel,
+            CurrencyText = coins,
+            RoundText = title,
+            ObjectivesContainer = objectives,
+            StaticIdentifier = TypeReference.Of<CoreGameWindowPresenter>(),
+        });
+    });
+
+    private static (SceneObject Label, Text Coins, Text Title, ObjectivesContainer Objectives) TopBar(SceneObject content, GameArt art, SpriteCatalog? sprites)
+    {
+        var bar = GameWidgets.Centered(content, "TopBar", new Vector2(1040, 150), new Vector2(0, 870));
+
+        var label = GameWidgets.Centered(bar, "CoinLabel", new Vector2(280, 110), new Vector2(-370, 0));
+        GameWidgets.Shadow(label, art, drop: 6f, opacity: 0.25f);
+        GameWidgets.Rounded(label, art, GamePalette.Cell, 55f);
+        var icon = GameWidgets.Centered(label, "CoinIcon", new Vector2(80, 80), new Vector2(-85, 0));
+        if (sprites?.Find(SpriteCatalog.Ui, "Coin") is { } coin)
+            icon.AddComponent(new Image { Sprite = coin, PreserveAspect = true, RaycastTarget = false });
+        else
+            GameWidgets.Rounded(icon, art, GamePalette.Coin, 40f);
+        var countOwner = GameWidgets.Centered(label, "Count", new Vector2(170, 90), new Vector2(40, 0));
+        var count = GameWidgets.Label(countOwner, art, "0", 56, GamePalette.Text, bold: true);
+
+        var titleOwner = GameWidgets.Centered(bar, "RoundTitle", new Vector2(380, 110), new Vector2(-20, 0));
+        var title = GameWidgets.Label(titleOwner, art, string.Empty, 60, GamePalette.Text, bold: true);
+
+        var objectivesOwner = GameWidgets.Centered(bar, "Objectives", new Vector2(300, 110), new Vector2(360, 0));
+        var objectives = ObjectiveTemplates.AddRoundObjectives(objectivesOwner, art, sprites);
+        return (label, count, title, objectives);
+    }
+
+    /// <summary>The restaurant: the customer line over the floor and the speech bubble of the counter customer.</summary>
+    private static SceneObject Restaurant(SceneObject content, GameArt art)
+    {
+        var area = GameWidgets.Centered(content, "CustomerArea", new Vector2(560, 480), new Vector2(-150, 470));
+        CustomerTemplates.Line(area, art);
+
+        var bubble = GameWidgets.Centered(content, "SpeechBubble", new Vector2(470, 420), new Vector2(280, 560));
+        GameWidgets.Shadow(bubble, art, drop: 10f, opacity: 0.3f);
+        GameWidgets.Rounded(bubble, art, GamePalette.Cell, 48f);
+        CustomerTemplates.PatienceBar(bubble, art, new Vector2(380, 40), new Vector2(0, 165));
+        return bubble;
+    }
+
+    /// <summary>The bubble's order icons and plate of the counter customer.</summary>
+    private static void Orders(SceneObject bubble, GameArt art, GameHost? host, IReadOnlyList<string> parts, IReadOnlyList<string> products)
+    {
+        var pictures = new OrderPictures(host, art);
+        var orders = GameWidgets.Centered(bubble, "Orders", new Vector2(440, 150), new Vector2(0, 55));
+        orders.SetActive(false);
+        orders.AddComponent(new CustomerOrderContainer
+        {
+            StaticIdentifier = TypeReference.Of<CustomerOrderContainer>(),
+            OrderEndedTransitionDuration = 0.4f,
+            AdditionalData = new ContainerInstantiator
+            {
+                PrefabPrototype = OrderViewTemplates.OrderView(OrderViewTemplates.IconMapping(art, pictures, parts)),
+                ElementBaseName = "Order",
+            },
+        });
+        var plates = GameWidgets.Centered(bubble, "Plates", new Vector2(440, 170), new Vector2(0, -110));
+        plates.SetActive(false);
+        plates.AddComponent(new CustomerPlateContainer
+        {
+            StaticIdentifier = TypeReference.Of<CustomerPlateContainer>(),
+            OrderEndedTransitionDuration = 0.4f,
+            AdditionalData = new ContainerInstantiator
+            {
+                PrefabPrototype = OrderViewTemplates.Plate(art, OrderViewTemplates.ProductMapping(pictures, products)),
+                ElementBaseName = "Plate",
+            },
+        });
+        orders.SetActive(true);
+        plates.SetActive(true);
+    }
+
+    /// <summary>The counter: a strip with the serve tray and its process views.</summary>
+    private static void CounterStrip(SceneObject content, GameArt art, IReadOnlyList<string> processes)
+    {
+        var strip = GameWidgets.Centered(content, "Counter", new Vector2(1080, 110), new Vector2(0, 185));
+        strip.AddComponent(new Image { Color = GamePalette.Tray, RaycastTarget = false });
+        var edge = GameWidgets.Centered(strip, "Edge", new Vector2(1080, 14), new Vector2(0, 48));
+        edge.AddComponent(new Image { Color = GamePalette.Cell, RaycastTarget = false });
+        PartViewTemplates.ServePanel(GameWidgets.Centered(strip, "ServePanel", new Vector2(480, 100), new Vector2(0, -4)), art, processes);
+    }
+
+    private static void BottomBar(SceneObject content, GameArt art)
+    {
+        var bar = GameWidgets.Centered(content, "BottomBar", new Vector2(1080, 170), new Vector2(0, -875));
+        BoardTemplates.DeliveryBox(bar, art, new Vector2(320, 160), Vector2.Zero);
+        PartViewTemplates.Trashcan(GameWidgets.Centered(bar, "Trashcan", new Vector2(150, 150), new Vector2(400, 0)), art);
+    }
+
+    /// <summary>The floor under the restaurant, below the counter.</summary>
+    private static void Floor(SceneObject window)
+    {
+        var floor = new SceneObject("Floor", window);
+        floor.Transform.AnchorMin = Vector2.Zero;
+        floor.Transform.AnchorMax = new Vector2(1, 0);
+        floor.Transform.Pivot = new Vector2(0.5f, 0);
+        floor.Transform.SizeDelta = new Vector2(0, 1100);
+        floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
+    }
+
+    /// <summary>The part archetypes, products and post-processes of the settings in the game's container; none without one.</summary>
+    private static (IReadOnlyList<string> Parts, IReadOnlyList<string> Products, IReadOnlyList<string> Processes) ShippedIds()
+    {
+        if (GameBootsrapper.DependencyService is not { } container) return ([], [], []);
+        var parts = container.Resolve<PartSettingsAggregate>().GetAllPartSettings().Select(p => p.ArchetypeId).Distinct().ToList();
+        var products = container.Resolve<ISettingsService>().Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>()).Products;
+        var processes = products.SelectMany(p => p.Processes ?? []).Distinct().ToList();
+        return (parts, products.Select(p => p.Id).ToList(), processes);
+    }
+
+    /// <summary>
+    /// The window's animator: "Shown" (fading in as the window is enabled) until "ExitTrigger",
+    /// then "Exit", which fades the window out.
+    /// </summary>
+    private static Animator Fade()
+    {
+        var controller = new AnimatorController(CoreGameWindowPresenter.TemplateName);
+        controller.AddParameter(CoreGameWindowPresenter.ExitTrigger, AnimatorControllerParameterType.Trigger);
+        var machine = controller.BaseStateMachine;
+        var shown = machine.AddState("Shown", 1f, loop: true);
+        shown.AddBehaviour(new CanvasFadeBehaviour { Alpha = 1f, Duration = FadeSeconds, StartScale = 0.97f });
+        machine.DefaultState = shown;
+        var exit = machine.AddState(CoreGameWindowPresenter.ExitState, FadeSeconds);
+        exit.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
+        shown.AddTransition(exit).When(CoreGameWindowPresenter.ExitTrigger);
+        return new Animator { Controller = controller, LogWarnings = false };
+    }
+}

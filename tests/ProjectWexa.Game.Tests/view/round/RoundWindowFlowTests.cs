@@ -1,0 +1,139 @@
+using System.Numerics;
+using Kelvrane.Advertisement;
+using Kelvrane.Engine;
+using Platform.Input;
+using Platform.Runtime.Logging;
+using Platform.Scene;
+using Platform.UI;
+using ProjectWexa.Application;
+using ProjectWexa.Engine;
+using ProjectWexa.Game.Tests.Meta.Root;
+
+namespace ProjectWexa.Game.Tests.View.Round;
+
+/// <summary>
+/// The round window in the real composition root on the headless host: Play on the splash starts
+/// the selected world's first unfinished round, the window shows it, a tap opens a box, and the
+/// round's end closes the window once, back to the splash.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class RoundWindowFlowTests : IDisposable
+{
+    private readonly RootStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    private CoreGameModel Round => _stage.Container!.Resolve<ApplicationModel>().CoreGameModel;
+
+    private static CoreGameWindowPresenter? Window =>
+        SceneObject.FindObject(CoreGameWindowPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true } window
+            ? window.GetComponent<CoreGameWindowPresenter>()
+            : null;
+
+    /// <summary>The errors and exceptions logged; the simulated network's no-fill at the window's advert preload is its ordinary outcome, not one.</summary>
+    private List<string> Problems => _stage.Log.Entries
+        .Where(e => e.Level >= LogLevel.Error || e.Exception is not null)
+        .Select(e => e.ToString())
+        .Where(e => !e.Contains(SimulatedAdHandler.NoFillError, StringComparison.Ordinal))
+        .ToList();
+
+    private CoreGameWindowPresenter PlayFromTheSplash()
+    {
+        _stage.SeedReturningPlayer();
+        _stage.Start();
+        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
+        var play = _stage.Splash!.PlayButton!.Transform;
+        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
+        _stage.RunUntil(() => Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && _stage.Splash is null);
+        _stage.Frames(2);
+        return Window!;
+    }
+
+    [Fact]
+    public void Play_starts_the_first_round_of_the_selected_world_in_the_window()
+    {
+        var window = PlayFromTheSplash();
+        _stage.Frames(3);
+
+        var application = _stage.Container!.Resolve<ApplicationModel>();
+        Assert.True(application.IsInCoreGame);
+        Assert.Equal(_stage.Container.Resolve<SelectionAggregate>().GetSelectedWorld(), Round.RoundInfoPayload!.WorldId);
+        Assert.Equal(0, Round.RoundInfoPayload.RoundIndex);
+        Assert.Equal("0", window.CurrencyText!.Value);
+        var texts = _stage.Container.Resolve<Kelvrane.Localization.ILocalizationService>();
+        Assert.Equal(texts.GetParameterizedLocalization(new CORE_ROUND_TITLE(1)), window.RoundText!.Value);
+        Assert.NotNull(BoardScene.Find<CellContainer>(window.SceneObject.World));
+        Assert.Equal(Round.Cells.Count(), window.SceneObject.GetComponentsInChildren<CellPresenter>().Count());
+
+        // The first customer walks in and orders; its icons come up in the window's bubble.
+        _stage.RunUntil(() => Round.CustomerLineModel.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
+        var customer = Round.CustomerLineModel.Customers.GetValues().First(c => c.IsOrdering);
+        _stage.Frames(30);
+        var order = window.SceneObject.GetComponentsInChildren<CustomerOrderPartContainer>(true).Single(o => o.Id == customer.Identifier);
+        Assert.True(order.SceneObject.ActiveInHierarchy);
+        Assert.Equal(
+            customer.RequiredParts.GetValues().Select(p => p.ArchetypeId).Distinct().Order(),
+            order.SceneObject.GetComponentsInChildren<CustomerOrderPartPresenter>(true).Select(i => i.ArchetypeId.Value).Order());
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void A_tap_on_a_closed_box_opens_it_into_a_part_on_its_cell()
+    {
+        var window = PlayFromTheSplash();
+        _stage.RunUntil(() => window.SceneObject.GetComponentsInChildren<BoxPresenter>(true).Any(b => b.SceneObject.ActiveInHierarchy));
+        _stage.Frames(30);
+        var box = window.SceneObject.GetComponentsInChildren<BoxPresenter>(true).First(b => b.SceneObject.ActiveInHierarchy);
+        var hits = new List<RaycastResult>();
+        EventSystem.Current!.RaycastAll(box.Transform.TransformPoint(box.Transform.Rect.Center), hits);
+        Assert.True(hits.Count > 0 && hits[0].Graphic!.SceneObject == box.SceneObject, string.Join(",", hits.Select(h => h.Graphic?.SceneObject.Name)));
+        var model = Round.Boxes.Get(box.Id);
+        var cell = model.CurrentCell;
+        var partsBefore = Round.Parts.Count();
+
+        var rect = box.Transform;
+        _stage.Host.Pointer.Tap(rect.TransformPoint(rect.Rect.Center));
+        _stage.Frames(3);
+
+        Assert.False(Round.Boxes.TryGet(model.Identifier, out _));
+        Assert.Equal(partsBefore + 1, Round.Parts.Count());
+        var part = Assert.Single(Round.Parts.GetValues(), p => p.CurrentCell == cell);
+        _stage.Frames(60);
+        var view = BoardScene.FindPartView(window.SceneObject.World, part.Identifier);
+        Assert.NotNull(view);
+        Assert.True(view!.SceneObject.ActiveInHierarchy);
+        var cellView = window.SceneObject.GetComponentsInChildren<CellPresenter>(true).Single(c => c.Id == cell);
+        Assert.True(Vector2.Distance(Center(cellView), Center(view)) < 1f);
+        Assert.Empty(Problems);
+    }
+
+    private static Vector2 Center(Component view) => view.Transform.TransformPoint(view.Transform.Rect.Center);
+
+    [Fact]
+    public void A_round_left_alone_ends_once_in_defeat_the_splash_comes_back_and_plays_again()
+    {
+        var window = PlayFromTheSplash();
+        var ends = new List<CoreGameResult>();
+        Round.RoundEndedSignal.AddListener(r => ends.Add(r.Result));
+
+        _stage.RunUntil(() => _stage.Splash is not null, maxFrames: 200_000);
+        _stage.Frames(30);
+
+        Assert.Equal([CoreGameResult.Defeat], ends);
+        Assert.True(window.HasResult);
+        Assert.Null(Window);
+
+        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
+        var play = _stage.Splash!.PlayButton!.Transform;
+        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
+        _stage.RunUntil(() => Window is not null && _stage.Splash is null);
+        _stage.Frames(3);
+
+        Assert.Same(window, Window);
+        Assert.False(window.HasResult);
+        Assert.False(Round.RoundEnded);
+        Assert.Equal("0", window.CurrencyText!.Value);
+        Assert.Equal([CoreGameResult.Defeat], ends);
+        Assert.Empty(Problems);
+    }
+}
