@@ -1,3 +1,4 @@
+using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Engine;
@@ -135,6 +136,26 @@ public abstract class VFXComponent
         catch (Exception error)
         {
             Log.Exception(error, this);
+        }
+    }
+
+    /// <summary>
+    /// Completes <paramref name="tcs"/> after <paramref name="seconds"/> of game time, or at once
+    /// when something else completed it first; a failed wait is logged and still completes it.
+    /// </summary>
+    protected async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
+    {
+        try
+        {
+            if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, this);
+        }
+        finally
+        {
+            tcs.TrySetResult();
         }
     }
 }

@@ -72,20 +72,4 @@ public sealed class VFXParticlePlayer : VFXComponent
         ParticleSystem = null;
         _tcs = null;
     }
-
-    private async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
-    {
-        try
-        {
-            if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error, this);
-        }
-        finally
-        {
-            tcs.TrySetResult();
-        }
-    }
 }

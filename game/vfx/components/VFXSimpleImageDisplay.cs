@@ -69,20 +69,4 @@ public sealed class VFXSimpleImageDisplay : VFXComponent
         _tempGO = null;
         _tcs = null;
     }
-
-    private async Task CompleteAfter(double seconds, TaskCompletionSource tcs)
-    {
-        try
-        {
-            if (!tcs.Task.IsCompleted) await Frames.Seconds(seconds);
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error, this);
-        }
-        finally
-        {
-            tcs.TrySetResult();
-        }
-    }
 }
