@@ -1,11 +1,12 @@
+using Platform.Hosting;
 using Platform.UI;
 
 namespace ProjectWexa.Engine;
 
 /// <summary>
-/// The one place that says how each customer archetype looks: the colours of its drawn figure and
-/// the sprites of its four faces. Until the rendered pictures are in the content, the faces are
-/// the head's circle, one sprite per mood.
+/// The one place that says how each customer archetype looks: its rendered pictures (one per
+/// mood) from the host's <see cref="SpriteCatalog"/> when it is loaded, else a figure drawn from
+/// shapes, with the colours below and the head's circle as its four faces.
 /// </summary>
 public static class CustomerPictures
 {
@@ -31,6 +32,24 @@ public static class CustomerPictures
         for (var i = 0; i < faces.Length; i++)
             faces[i] = new Sprite(archetype + "-" + Moods[i], circle.Texture, circle.TextureSize, circle.PixelRect, circle.Border, circle.PixelsPerUnit);
         return faces;
+    }
+
+    /// <summary>
+    /// The rendered pictures of <paramref name="archetype"/>, joyful, happy, neutral and angry, from
+    /// the current host's sprite catalog; none when no catalog is loaded or it lacks one of them.
+    /// </summary>
+    public static Sprite[]? Pictures(string archetype)
+    {
+        var catalog = GameHost.Current?.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
+        if (catalog is null) return null;
+        var pictures = new Sprite[Moods.Length];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var picture = catalog.Find(SpriteCatalog.Customers, archetype + "." + Moods[i]);
+            if (picture is null) return null;
+            pictures[i] = picture;
+        }
+        return pictures;
     }
 
     private static Color Hex(string text) =>

@@ -50,7 +50,8 @@ public static class CustomerTemplates
         var stride = GameWidgets.Stretched(figure, "Stride");
         var animator = stride.AddComponent(Stride());
         var look = CustomerPictures.LookOf(archetype);
-        var head = CustomerFigure.Build(stride, art, look, FigureHeight);
+        var pictures = CustomerPictures.Pictures(archetype);
+        var head = pictures is null ? CustomerFigure.Build(stride, art, look, FigureHeight) : Picture(stride, pictures[1]);
         var sparkles = GameWidgets.Centered(walker, "Sparkles", new Vector2(40, 40), new Vector2(0, 60));
         for (var i = 0; i < 6; i++)
         {
@@ -59,8 +60,12 @@ public static class CustomerTemplates
         }
         var particles = sparkles.AddComponent(new CustomerFulfilmentParticles());
         sparkles.SetActive(false);
-        var faces = CustomerPictures.Faces(archetype, art);
+        var faces = pictures ?? CustomerPictures.Faces(archetype, art);
         head.Sprite = faces[1] ?? head.Sprite;
+        // A drawn head's colour is its skin, and the queue shades that skin; a picture is shaded as a whole.
+        var queueShade = pictures is null
+            ? new Color(look.Skin.R * 0.8f, look.Skin.G * 0.8f, look.Skin.B * 0.85f, look.Skin.A)
+            : new Color(0.8f, 0.8f, 0.85f);
         root.AddComponent(new CustomerPresenter
         {
             CustomerAnimator = animator,
@@ -69,14 +74,20 @@ public static class CustomerTemplates
             CustomerHappySprite = faces[1],
             CustomerNeutralSprite = faces[2],
             CustomerAngrySprite = faces[3],
-            // The drawn head's colour is its skin: the queue tint is that skin in the shade.
-            QueueColorOverride = new Color(look.Skin.R * 0.8f, look.Skin.G * 0.8f, look.Skin.B * 0.85f, look.Skin.A),
+            QueueColorOverride = queueShade,
             QueueLookTarget = figure.Transform,
             OnEnterCounterTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.OutCubic },
             OnLeaveTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.InCubic },
             OrderFulfilledParticleEffect = particles,
         });
     });
+
+    /// <summary>The customer's rendered picture as the whole figure, standing on the figure's foot line.</summary>
+    private static Image Picture(SceneObject stride, Sprite picture)
+    {
+        var o = GameWidgets.Centered(stride, "Picture", new Vector2(FigureHeight, FigureHeight), Vector2.Zero);
+        return o.AddComponent(new Image { Sprite = picture, RaycastTarget = false, PreserveAspect = true });
+    }
 
     /// <summary>
     /// Puts the customer line on <paramref name="area"/>: a customer container stretched over it
