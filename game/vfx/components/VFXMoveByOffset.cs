@@ -5,10 +5,8 @@ using Platform.Tweens;
 namespace ProjectWexa.Engine.VFX;
 
 /// <summary>Moves its target from <see cref="From"/> by <see cref="offset"/> over the play (or back, when reversed), in scene space.</summary>
-public sealed class VFXMoveByOffset : VFXComponent
+public sealed class VFXMoveByOffset : VFXTweenComponent
 {
-    private Vector3Tween? _tween;
-    private TaskCompletionSource? _tcs;
 
     public RectTransform? Transform { get; set; }
 
@@ -26,25 +24,13 @@ public sealed class VFXMoveByOffset : VFXComponent
     protected override Task OnPlay()
     {
         var tcs = new TaskCompletionSource();
-        _tcs = tcs;
+        PlayEnd = tcs;
         var target = Transform ?? throw new InvalidOperationException("The move has no target.");
         var (start, end) = isReverse ? (From + offset, From) : (From, From + offset);
         target.Position = start;
-        _tween = target.MoveTo(end, Duration).SetEase(ease).OnComplete(() => tcs.TrySetResult())
+        RunningTween = target.MoveTo(end, Duration).SetEase(ease).OnComplete(() => tcs.TrySetResult())
             .OnKill(() => tcs.TrySetResult()); // killed by anyone: the play ends where it stands
         return tcs.Task;
-    }
-
-    protected override void OnStop()
-    {
-        _tween?.Complete();
-        _tcs?.TrySetResult();
-    }
-
-    public override void Kill()
-    {
-        _tween?.Kill();
-        _tcs?.TrySetResult();
     }
 
     protected override void CopyEditorValues(VFXComponent source)
@@ -55,11 +41,5 @@ public sealed class VFXMoveByOffset : VFXComponent
         offset = from.offset;
         isReverse = from.isReverse;
         ease = from.ease;
-    }
-
-    protected override void ResetRuntimeState()
-    {
-        _tween = null;
-        _tcs = null;
     }
 }

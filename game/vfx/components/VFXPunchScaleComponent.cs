@@ -16,13 +16,11 @@ namespace ProjectWexa.Engine.VFX;
 /// <see cref="VFXComponent.Duration"/> seconds of real time; when it never comes the play ends
 /// with a warning.
 /// </remarks>
-public sealed class VFXPunchScaleComponent : VFXComponent
+public sealed class VFXPunchScaleComponent : VFXTweenComponent
 {
     /// <summary>The warning of a play whose target never came.</summary>
     public const string MissingTransformWarning = "Effect VFXPunchScaleComponent was cancelled due to missing transform.";
 
-    private Sequence? _tween;
-    private TaskCompletionSource? _tcs;
 
     public VFXPostPlaybackState PostPlaybackState { get; set; } = VFXPostPlaybackState.Active;
 
@@ -45,7 +43,7 @@ public sealed class VFXPunchScaleComponent : VFXComponent
     protected override async Task OnPlay()
     {
         var tcs = new TaskCompletionSource();
-        _tcs = tcs;
+        PlayEnd = tcs;
         if (Transform is null)
         {
             Log.Info("Waiting", this);
@@ -72,24 +70,12 @@ public sealed class VFXPunchScaleComponent : VFXComponent
             .SetTarget(target)
             .OnComplete(() => tcs.TrySetResult())
             .OnKill(() => tcs.TrySetResult()); // killed by anyone: the play ends where it stands
-        _tween = sequence;
+        RunningTween = sequence;
         target.SceneObject.SetActive(true);
         await tcs.Task;
     }
 
-    protected override void OnStop()
-    {
-        ApplyPostPlaybackState();
-        _tween?.Complete();
-        _tcs?.TrySetResult();
-    }
-
-    public override void Kill()
-    {
-        ApplyPostPlaybackState();
-        _tween?.Kill();
-        _tcs?.TrySetResult();
-    }
+    protected override void BeforeEnd() => ApplyPostPlaybackState();
 
     protected override void CopyEditorValues(VFXComponent source)
     {
@@ -105,8 +91,7 @@ public sealed class VFXPunchScaleComponent : VFXComponent
     protected override void ResetRuntimeState()
     {
         TransformPrePlaybackState = false;
-        _tween = null;
-        _tcs = null;
+        base.ResetRuntimeState();
     }
 
     private void ApplyPostPlaybackState()

@@ -5,10 +5,8 @@ using Platform.Tweens;
 namespace ProjectWexa.Engine.VFX;
 
 /// <summary>Turns its target to <see cref="TargetRotation"/> over the play, then gives the target back the rotation it started with.</summary>
-public sealed class VFXRotatorComponent : VFXComponent
+public sealed class VFXRotatorComponent : VFXTweenComponent
 {
-    private RotationTween? _tween;
-    private TaskCompletionSource? _tcs;
 
     /// <summary>The angles to turn to, in degrees.</summary>
     public Vector3 TargetRotation { get; set; }
@@ -20,10 +18,10 @@ public sealed class VFXRotatorComponent : VFXComponent
     protected override Task OnPlay()
     {
         var tcs = new TaskCompletionSource();
-        _tcs = tcs;
+        PlayEnd = tcs;
         var target = Transform ?? throw new InvalidOperationException("The rotator has no target to turn.");
         var start = Vector3.Zero;
-        _tween = target.RotateTo(TargetRotation, Duration, RotateMode)
+        RunningTween = target.RotateTo(TargetRotation, Duration, RotateMode)
             .OnStart(() => start = target.LocalEulerAngles with { Z = target.Rotation })
             .OnComplete(() =>
             {
@@ -35,29 +33,11 @@ public sealed class VFXRotatorComponent : VFXComponent
         return tcs.Task;
     }
 
-    protected override void OnStop()
-    {
-        _tween?.Complete();
-        _tcs?.TrySetResult();
-    }
-
-    public override void Kill()
-    {
-        _tween?.Kill();
-        _tcs?.TrySetResult();
-    }
-
     protected override void CopyEditorValues(VFXComponent source)
     {
         var from = (VFXRotatorComponent)source;
         TargetRotation = from.TargetRotation;
         Transform = from.Transform;
         RotateMode = from.RotateMode;
-    }
-
-    protected override void ResetRuntimeState()
-    {
-        _tween = null;
-        _tcs = null;
     }
 }
