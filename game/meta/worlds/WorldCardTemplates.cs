@@ -86,7 +86,23 @@ public static class WorldCardTemplates
 
         var start = GameWidgets.Button(look, art, "StartButton", "Play", new Vector2(560, 160), new Vector2(0, -425), GamePalette.Primary, GamePalette.PrimaryEdge);
         var upgrades = GameWidgets.Button(look, art, "UpgradesButton", "Upgrades", new Vector2(380, 104), new Vector2(0, -575), GamePalette.Secondary, GamePalette.SecondaryEdge);
+        ShadowInside(upgrades.SceneObject);
         return (look, objectives, start, upgrades);
+    }
+
+    /// <summary>Moves a button's shadow from beside it to under it, so hiding the button hides its shadow too.</summary>
+    private static void ShadowInside(SceneObject button)
+    {
+        var index = button.GetSiblingIndex();
+        if (index == 0 || button.Parent!.GetChild(index - 1) is not { Name: "Shadow" } shadow) return;
+        var size = shadow.Transform.SizeDelta;
+        var drop = button.Transform.AnchoredPosition.Y - shadow.Transform.AnchoredPosition.Y;
+        shadow.SetParent(button, worldPositionStays: false);
+        shadow.SetAsFirstSibling();
+        var rect = shadow.Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(0, -drop);
     }
 
     private static SceneObject LockedLook(SceneObject card, GameArt art, Sprite? picture, SpriteCatalog? sprites)

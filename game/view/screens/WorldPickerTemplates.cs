@@ -10,8 +10,8 @@ namespace ProjectWexa.Engine;
 
 /// <summary>
 /// Builds the world picker in code on the 1080x1920 reference canvas: the restaurant wall with a
-/// title, and below it a page view as wide as the screen whose content is the card collection,
-/// one world card per page. It fades in when shown and out at "ExitTrigger".
+/// title, below it a page view as wide as the screen whose content is the card collection, one
+/// world card per page, and a dot per page under it. It fades in when shown and out at "ExitTrigger".
 /// </summary>
 /// <remarks>
 /// The cards are made for the worlds of the settings in the game's container when the picker is
@@ -52,6 +52,9 @@ public static class WorldPickerTemplates
             StaticIdentifier = TypeReference.Of<WorldViewCollection>(),
             AdditionalData = WorldCardTemplates.Locator(art, sprites, WorldIds(sprites)),
         });
+
+        var dots = GameWidgets.Centered(content, "PageDots", new Vector2(600, 40), new Vector2(0, PagerOffset.Y - PagerSize.Y / 2f - 30f));
+        dots.AddComponent(new PageDots { Pager = pager, Art = art });
 
         var animator = screen.AddComponent(Fade());
         screen.AddComponent(new CoreGameObjectivesPopupPresenter
