@@ -171,6 +171,7 @@ public sealed class PageScrollView : ScrollRect
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (!IsMoving) return;
         StopMove();
         SetContentPosition(PagePosition(_targetPage));

@@ -70,6 +70,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
+    /// <summary>A drag cut short by disabling the view is over.</summary>
+    protected override void OnDisable() => IsDragging = false;
+
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (Content is null) return;
