@@ -7,8 +7,8 @@ using ProjectWexa.Application;
 namespace ProjectWexa.Engine;
 
 /// <summary>
-/// Mediates the splash screen: each press of Play is reported to analytics, then starts the next
-/// round of the selected world, as a world card's start button does.
+/// Mediates the splash screen: each press of Play is reported to analytics; the configured
+/// transition then leads to the world picker.
 /// </summary>
 public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
 {
@@ -17,12 +17,7 @@ public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
     public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id)
     {
         var analytics = dependencyService.Resolve<ICommonGameAnalytics>();
-        return
-        [
-            presenter.OnPlayButtonClicked.CreateListenerHandle(analytics.SendSplashPlayButtonClicked),
-            // Resolved at the press: the round's commands are made after the splash is.
-            presenter.OnPlayButtonClicked.CreateListenerHandle(() => dependencyService.Resolve<StartGameCommand>().Execute(null)),
-        ];
+        return [presenter.OnPlayButtonClicked.CreateListenerHandle(analytics.SendSplashPlayButtonClicked)];
     }
 
     public override void PresenterSynchronization(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) { }

@@ -2,7 +2,7 @@ using Platform.UI;
 
 namespace ProjectWexa.Engine;
 
-/// <summary>The goal of a collect-coins objective as a title, on a world card: the coins to collect in the selected round.</summary>
+/// <summary>The goal of a collect-coins objective as a title, on a world card: the coins its objective asks for.</summary>
 public sealed class CollectCoinsObjectivePresenter : ObjectivePresenter<CollectCoinsObjectivePresenter, CollectCoinsObjectiveMediator>
 {
     /// <summary>The rich text that shows the objective; unset, every text is ignored.</summary>

@@ -36,9 +36,9 @@ public sealed class MousePointer : IPointerSource
     /// <summary>The pointer is there from the first frame the mouse was in the window on.</summary>
     public int Count => _seen ? 1 : 0;
 
-    /// <summary>The pointer in scene space: window pixels with y up (origin bottom-left).</summary>
+    /// <summary>The pointer in scene space: window pixels with y up (origin bottom-left), with the last frame's wheel movement.</summary>
     public PointerState this[int index] => index == 0 && _seen
-        ? new PointerState(0, new Vector2(Position.X, _windowHeight - Position.Y), IsDown, PointerButton.Left)
+        ? new PointerState(0, new Vector2(Position.X, _windowHeight - Position.Y), IsDown, PointerButton.Left, new Vector2(0f, Wheel))
         : throw new ArgumentOutOfRangeException(nameof(index));
 
     void IPointerSource.Poll() { }

@@ -27,3 +27,6 @@ public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventDa
 public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
 
 public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
+
+/// <summary>The wheel moved while the pointer was over this object (or a child that does not handle it); the movement is <see cref="PointerEventData.ScrollDelta"/>.</summary>
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }

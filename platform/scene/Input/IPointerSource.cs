@@ -10,8 +10,12 @@ public enum PointerButton
     Middle = 2,
 }
 
-/// <summary>The state of one pointer at the start of a frame: position in scene space (pixels, y up) and whether it is held down.</summary>
-public readonly record struct PointerState(int Id, Vector2 Position, bool IsDown, PointerButton Button = PointerButton.Left);
+/// <summary>
+/// The state of one pointer at the start of a frame: position in scene space (pixels, y up),
+/// whether it is held down, and the wheel's movement during the last frame (notches; y positive
+/// away from the user, x positive to the right).
+/// </summary>
+public readonly record struct PointerState(int Id, Vector2 Position, bool IsDown, PointerButton Button = PointerButton.Left, Vector2 ScrollDelta = default);
 
 /// <summary>
 /// Where the input module reads pointers from: the mouse (or touches) in the window, a script in

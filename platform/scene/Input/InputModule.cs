@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 
@@ -12,7 +13,8 @@ namespace Platform.Input;
 /// <remarks>
 /// Replace the host's module with a subclass to filter or choose among the hits
 /// (<see cref="SelectRaycast"/>), for example to let a tutorial allow only one target. Per frame,
-/// for each pointer: press or release, then enter and exit, then drag. An exception in a handler
+/// for each pointer: press or release, then enter and exit, then drag, then the wheel, which goes
+/// to the first scroll handler from the hit upwards. An exception in a handler
 /// is logged and the event goes on as if the handler had returned (see <see cref="ExecuteEvents"/>).
 /// </remarks>
 public class InputModule
@@ -89,6 +91,7 @@ public class InputModule
         data.Delta = state.Position - data.Position;
         data.Position = state.Position;
         data.Button = state.Button;
+        data.ScrollDelta = state.ScrollDelta;
         EventSystem.RaycastAll(data.Position, _hits);
         var hit = SelectRaycast(data, _hits);
         data.PointerCurrentRaycast = hit;
@@ -100,6 +103,7 @@ public class InputModule
         if (released) Release(data, current);
         HandleEnterExit(data, current);
         if (data.IsPressed) ProcessDrag(data);
+        if (state.ScrollDelta != Vector2.Zero) ExecuteEvents.ExecuteHierarchy(current, data, ExecuteEvents.Scroll);
     }
 
     private void Press(PointerEventData data, SceneObject? current)

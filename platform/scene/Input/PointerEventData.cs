@@ -22,6 +22,9 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>The wheel's movement this frame, in notches (y positive away from the user); zero when it did not move.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     public PointerButton Button { get; internal set; }
 
     /// <summary>The object that took the press (a down or click handler), or null.</summary>

@@ -5,6 +5,7 @@ namespace Platform.Input;
 /// <summary>
 /// A pointer driven by a script, for tests: each queued state is taken by one frame's poll, and
 /// the last one stays until another comes, so <c>Down(p); Up();</c> then two frames is a tap.
+/// A wheel movement (<see cref="Scroll"/>) lasts only the frame that polls it.
 /// </summary>
 public sealed class ScriptedPointerSource : IPointerSource
 {
@@ -25,6 +26,7 @@ public sealed class ScriptedPointerSource : IPointerSource
     public void Poll()
     {
         if (_queue.TryDequeue(out var next)) _current = next;
+        else _current = _current with { ScrollDelta = Vector2.Zero };
     }
 
     /// <summary>Moves the pointer (keeping the button as it is).</summary>
@@ -39,6 +41,9 @@ public sealed class ScriptedPointerSource : IPointerSource
 
     public ScriptedPointerSource Up(Vector2 position) => Enqueue(_last with { Position = position, IsDown = false });
 
+    /// <summary>Turns the wheel by <paramref name="delta"/> notches (y positive away from the user) with the pointer at <paramref name="position"/>: one frame.</summary>
+    public ScriptedPointerSource Scroll(Vector2 position, Vector2 delta) => Enqueue(_last with { Position = position }, delta);
+
     /// <summary>Press and release at one point: two frames.</summary>
     public ScriptedPointerSource Tap(Vector2 position) => Down(position).Up();
 
@@ -50,11 +55,11 @@ public sealed class ScriptedPointerSource : IPointerSource
         return Up(to);
     }
 
-    private ScriptedPointerSource Enqueue(PointerState state)
+    private ScriptedPointerSource Enqueue(PointerState state, Vector2 scroll = default)
     {
         _present = true;
-        _last = state;
-        _queue.Enqueue(state);
+        _last = state with { ScrollDelta = Vector2.Zero };
+        _queue.Enqueue(state with { ScrollDelta = scroll });
         return this;
     }
 }

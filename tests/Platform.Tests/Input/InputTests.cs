@@ -26,6 +26,28 @@ public class InputTests
         public void OnPointerExit(PointerEventData d) => Add("Exit");
     }
 
+    private sealed class WheelProbe : Behaviour, IScrollHandler
+    {
+        public List<Vector2> Deltas { get; } = new();
+        public void OnScroll(PointerEventData d) => Deltas.Add(d.ScrollDelta);
+    }
+
+    [Fact]
+    public void A_wheel_movement_lasts_one_frame_and_goes_to_the_first_scroll_handler_above_the_hit()
+    {
+        using var ui = new UiFixture();
+        var list = ui.ImageBox("list", Vector2.Zero, new Vector2(300, 300));
+        var wheel = list.SceneObject.AddComponent<WheelProbe>();
+        ui.ImageBox("row", new Vector2(0, 0), new Vector2(300, 50), list.SceneObject);
+
+        ui.Host.Pointer.Scroll(new Vector2(20, 20), new Vector2(0, -1));
+        ui.Host.StepFrames(5);
+        ui.Host.Pointer.Scroll(new Vector2(500, 500), new Vector2(0, 3));
+        ui.Host.StepFrames(2);
+
+        Assert.Equal([new Vector2(0, -1)], wheel.Deltas);
+    }
+
     private sealed class ClickOnly : Behaviour, IPointerClickHandler
     {
         public int Clicks;

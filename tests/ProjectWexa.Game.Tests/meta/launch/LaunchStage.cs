@@ -51,8 +51,6 @@ internal sealed class LaunchStage : IDisposable
         })));
         Boot.List.Add(new DependencyInfo<GameLoadingAggregate>(_ => new GameLoadingAggregate(Boot), DependencyResolveOrder.Lazy));
         Boot.List.Add(new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy));
-        // Play starts a round with the rules' own command, made on the first press.
-        Boot.List.Add(new DependencyInfo<StartGameCommand>(_ => (Game = new GameHarness(loop: Host.Loop)).Get<StartGameCommand>(), DependencyResolveOrder.Lazy));
         Container = Boot.DependencyServiceFactory();
         Host.OpenUrlHandler = url =>
         {
@@ -69,9 +67,6 @@ internal sealed class LaunchStage : IDisposable
     public LaunchBootstrapper Boot { get; } = new();
     public IDependencyService Container { get; }
     public RecordingGameAnalytics Analytics { get; } = new();
-
-    /// <summary>The rules behind Play, once it has been pressed.</summary>
-    public GameHarness? Game { get; private set; }
 
     /// <summary>Addresses the host was asked to open.</summary>
     public List<string> Opened { get; } = new();
@@ -107,7 +102,6 @@ internal sealed class LaunchStage : IDisposable
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        Game?.Dispose();
         GameBootsrapper.ResetStatics();
         Log.Dispose();
         Host.Dispose();

@@ -39,8 +39,6 @@ public sealed class SplashScreenTests : IDisposable
         Assert.Equal(["SendSplashPlayButtonClicked"], _stage.Analytics.Calls);
         Assert.True(presentation.IsCompletedSuccessfully);
         Assert.Equal(default, presentation.Result);
-        Assert.True(_stage.Game!.Application.IsInCoreGame);
-        Assert.Equal(0, _stage.Game.Round.RoundInfoPayload!.RoundIndex);
     }
 
     [Fact]

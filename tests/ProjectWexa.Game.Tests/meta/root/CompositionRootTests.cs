@@ -240,7 +240,7 @@ public sealed class CompositionRootTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_the_splash_writes_its_event_to_the_local_log_and_the_round_window_follows()
+    public void Play_on_the_splash_writes_its_event_to_the_local_log_and_the_world_picker_follows()
     {
         _stage.SeedReturningPlayer();
         _stage.Start();
@@ -250,7 +250,7 @@ public sealed class CompositionRootTests : IDisposable
         var play = splash.PlayButton!.Transform;
         _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
         _stage.Frames(3);
-        _stage.RunUntil(() => SceneObjectNamed(CoreGameWindowPresenter.TemplateName) is { ActiveInHierarchy: true });
+        _stage.RunUntil(() => SceneObjectNamed(CoreGameObjectivesPopupPresenter.TemplateName) is { ActiveInHierarchy: true });
 
         Assert.False(splash.SceneObject.ActiveInHierarchy);
         _stage.Root.EventLog.Flush();

@@ -60,6 +60,29 @@ internal sealed class RootStage : IDisposable
     public GDPRPresenter? Notice => Find<GDPRPresenter>(LaunchScreenTemplates.ConsentName);
     public LoadingScreenPresenter? Loading => Find<LoadingScreenPresenter>(LaunchScreenTemplates.LoadingName);
     public SplashScreenPresenter? Splash => Find<SplashScreenPresenter>(LaunchScreenTemplates.SplashName);
+    public CoreGameObjectivesPopupPresenter? Picker => Find<CoreGameObjectivesPopupPresenter>(CoreGameObjectivesPopupPresenter.TemplateName);
+
+    /// <summary>The world picker's card of <paramref name="worldId"/>, once the picker shows its cards.</summary>
+    public RestaurantPanelPresenter? Card(string worldId) =>
+        Picker?.SceneObject.GetComponentsInChildren<RestaurantPanelPresenter>().FirstOrDefault(c => c.Id.Value == worldId);
+
+    /// <summary>A tap through the input module on the centre of <paramref name="target"/>'s rect.</summary>
+    public void Tap(Component target)
+    {
+        var rect = target.Transform;
+        Host.Pointer.Tap(rect.TransformPoint(rect.Rect.Center));
+        Frames(2);
+    }
+
+    /// <summary>From a started game: Play on the splash, then, once the picker shows its cards at rest, the start button of <paramref name="worldId"/>'s card.</summary>
+    public void PlayFromTheSplash(string worldId = "Grillmoor")
+    {
+        RunUntil(() => Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
+        Tap(Splash!.PlayButton!);
+        RunUntil(() => Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && Splash is null
+                       && Card(worldId) is { StartButton.SceneObject.ActiveInHierarchy: true } && !p.WorldPager!.IsMoving);
+        Tap(Card(worldId)!.StartButton!);
+    }
 
     /// <summary>Writes the saved state a player who accepted before has, before the start.</summary>
     public void SeedReturningPlayer() =>

@@ -74,19 +74,19 @@ public sealed class ObjectiveViewTests
     }
 
     [Fact]
-    public void A_world_card_states_each_goal_and_the_coin_goal_is_that_of_the_selected_round()
+    public void A_world_card_states_each_goal_and_the_coin_goal_is_that_of_its_own_objective()
     {
         using var stage = new RoundViewStage(Settings());
         var factory = stage.Game.Get<ObjectivesFactory>();
         var worlds = stage.Game.Get<WorldSettingsAggregate>();
-        // Grillmoor is selected; its next round is round 0, which has one customer, set here to collect 12 coins.
+        // Grillmoor is selected; its next round is set here to collect 12 coins, which ZodoRode's card must not show.
         worlds.GetRoundSettings("Grillmoor", 0)!.GameMode = GameMode.COLLECT_COINS;
         worlds.GetRoundSettings("Grillmoor", 0)!.CoinsToAchieve = 12;
 
         var zodoRode = new ObservableCollection<CoreObjectiveModel>(factory.CreateObjectives(worlds.GetRoundSettings("ZodoRode", 0)));
         var coinCard = stage.Objectives(o => ObjectiveTemplates.AddWorldCardObjectives(o, GameArt.Flat), zodoRode);
         var coinTitle = Assert.IsType<CollectCoinsObjectivePresenter>(Assert.Single(coinCard.Mediator.DynamicPresenters));
-        Assert.Equal("Collect 12 coins", coinTitle.ObjectiveTitle!.Value);
+        Assert.Equal("Collect 40 coins", coinTitle.ObjectiveTitle!.Value);
 
         var serve = new ObservableCollection<CoreObjectiveModel>(factory.CreateObjectives(worlds.GetRoundSettings("Grillmoor", 3)));
         var serveCard = stage.Objectives(o => ObjectiveTemplates.AddWorldCardObjectives(o, GameArt.Flat), serve);

@@ -12,9 +12,9 @@ using ProjectWexa.Game.Tests.Meta.Root;
 namespace ProjectWexa.Game.Tests.View.Round;
 
 /// <summary>
-/// The round window in the real composition root on the headless host: Play on the splash starts
-/// the selected world's first unfinished round, the window shows it, a tap opens a box, and the
-/// round's end closes the window once, back to the splash.
+/// The round window in the real composition root on the headless host: Play on the splash leads
+/// to the world picker, whose card starts the world's first unfinished round; the window shows
+/// it, a tap opens a box, and the round's end closes the window once, back to the picker.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class RoundWindowFlowTests : IDisposable
@@ -41,16 +41,14 @@ public sealed class RoundWindowFlowTests : IDisposable
     {
         _stage.SeedReturningPlayer();
         _stage.Start();
-        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
-        var play = _stage.Splash!.PlayButton!.Transform;
-        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
-        _stage.RunUntil(() => Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && _stage.Splash is null);
+        _stage.PlayFromTheSplash();
+        _stage.RunUntil(() => Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && _stage.Picker is null);
         _stage.Frames(2);
         return Window!;
     }
 
     [Fact]
-    public void Play_starts_the_first_round_of_the_selected_world_in_the_window()
+    public void The_cards_start_button_starts_the_first_round_of_its_world_in_the_window()
     {
         var window = PlayFromTheSplash();
         _stage.Frames(3);
@@ -110,23 +108,23 @@ public sealed class RoundWindowFlowTests : IDisposable
     private static Vector2 Center(Component view) => view.Transform.TransformPoint(view.Transform.Rect.Center);
 
     [Fact]
-    public void A_round_left_alone_ends_once_in_defeat_the_splash_comes_back_and_plays_again()
+    public void A_round_left_alone_ends_once_in_defeat_the_picker_comes_back_and_plays_again()
     {
         var window = PlayFromTheSplash();
         var ends = new List<CoreGameResult>();
         Round.RoundEndedSignal.AddListener(r => ends.Add(r.Result));
 
-        _stage.RunUntil(() => _stage.Splash is not null, maxFrames: 200_000);
+        _stage.RunUntil(() => _stage.Picker is not null, maxFrames: 200_000);
         _stage.Frames(30);
 
         Assert.Equal([CoreGameResult.Defeat], ends);
         Assert.True(window.HasResult);
         Assert.Null(Window);
 
-        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
-        var play = _stage.Splash!.PlayButton!.Transform;
-        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
-        _stage.RunUntil(() => Window is not null && _stage.Splash is null);
+        var card = _stage.Card("Grillmoor");
+        _stage.RunUntil(() => (card = _stage.Card("Grillmoor")) is not null && _stage.Picker!.GetComponent<CanvasGroup>()!.Alpha >= 1f);
+        _stage.Tap(card!.StartButton!);
+        _stage.RunUntil(() => Window is not null && _stage.Picker is null);
         _stage.Frames(3);
 
         Assert.Same(window, Window);
