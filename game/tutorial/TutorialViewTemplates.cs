@@ -81,7 +81,8 @@ public static class TutorialViewTemplates
 
     /// <summary>
     /// The speech bubble: a white rounded body (its <see cref="TutorialSpeechBubblePresenter.BubbleGraphic"/>)
-    /// with the action text on top and, below it, the merge, waiting and serve layouts, all off.
+    /// with the action text on top and, below it, the merge, waiting and serve layouts, all off;
+    /// while none of them shows, the text stands in the middle.
     /// </summary>
     public static Template<TutorialSpeechBubblePresenter> SpeechBubble(GameArt art, SpriteCatalog? sprites) => new(SpeechBubbleName, root =>
     {
@@ -122,6 +123,8 @@ public static class TutorialViewTemplates
         panel.SceneObject.SetActive(false);
         serve.SetActive(false);
 
+        var placement = root.AddComponent(new TutorialBubbleTextPlacement { Text = textOwner.Transform, AboveLayouts = textOwner.Transform.AnchoredPosition });
+        placement.Layouts.AddRange([leftCell, rightCell, merge, waiting, serve]);
         root.AddComponent(new TutorialSpeechBubblePresenter
         {
             StaticIdentifier = TypeReference.Of<TutorialSpeechBubblePresenter>(),

@@ -71,12 +71,16 @@ public sealed class TutorialViewsTests : IDisposable
     }
 
     [Fact]
-    public void The_layouts_switch_as_asked_and_the_order_panel_stays_until_the_order_is_hidden()
+    public void The_layouts_switch_as_asked_the_order_panel_stays_until_the_order_is_hidden_and_the_text_is_centred_without_a_layout()
     {
         var bubble = Bubble();
         var panel = bubble.TutorialOrderPanelPresenter!;
 
+        var text = bubble.ActionText!.Transform.Parent!;
+        Assert.Equal(Vector2.Zero, text.AnchoredPosition);
         bubble.ShowOrder(_bun, _pan);
+        _board.Host.Step();
+        Assert.True(text.AnchoredPosition.Y > 0f);
         Assert.True(bubble.AddToOrderParent!.ActiveSelf && panel.SceneObject.ActiveSelf);
         Assert.False(bubble.MergeParent!.ActiveSelf || bubble.LeftImageParent!.SceneObject.ActiveSelf || bubble.WaitingParent!.ActiveSelf);
         Assert.Equal((_bun, _pan, _bun), (panel.LeftImage!.Sprite, panel.RightImage!.Sprite, bubble.AddToOrderImage!.Sprite));
@@ -93,6 +97,8 @@ public sealed class TutorialViewsTests : IDisposable
 
         bubble.HideOrder();
         Assert.False(bubble.AddToOrderParent.ActiveSelf || panel.SceneObject.ActiveSelf);
+        _board.Host.Step();
+        Assert.Equal(Vector2.Zero, text.AnchoredPosition);
     }
 
     [Fact]
