@@ -123,6 +123,7 @@ public sealed class TapBoxTutorialStage : ScriptableTutorialStage, ITapBoxTutori
         if (OverlayBlit.Instance is not null)
         {
             OverlayBlit.Clear();
+            StopOverlayFade();
             OverlayBlit.DoAlphaFade(0f, OverlayFadeOutSeconds);
         }
         PutAwayAsync(parent).Forget();
@@ -141,6 +142,7 @@ public sealed class TapBoxTutorialStage : ScriptableTutorialStage, ITapBoxTutori
         var hand = HandPresenter;
         var character = TutorialCharacterPresenter;
         OverlayBlit.SetOverlayActive(true);
+        StopOverlayFade();
         OverlayBlit.DoAlphaFade(0f, 0f);
         OverlayBlit.DoAlphaFade(OverlayAlpha, OverlayFadeInSeconds);
         Highlight(box, bubble, hand, character);
@@ -278,6 +280,12 @@ public sealed class TapBoxTutorialStage : ScriptableTutorialStage, ITapBoxTutori
         if (!_lineFrozen) return;
         _lineFrozen = false;
         UpdateCustomerLineCommand.UpdateListenerHandle.Subscribe();
+    }
+
+    /// <summary>Stops a fade of the overlay still under way, so a new one does not race it.</summary>
+    private static void StopOverlayFade()
+    {
+        if (OverlayBlit.Instance?.MaterialForSource is { } material) Tweens.Kill(material);
     }
 
     private void CancelHand()
