@@ -21,9 +21,13 @@ namespace Kelvrane.Engine;
 /// may use the hooks <see cref="OnStart"/>, <see cref="OnProgress"/> and <see cref="OnEnd"/>. Each
 /// step gets a cancellation source of its own, cancelled when the stage moves on, when it ends
 /// and when the asset is disposed. The next step starts only when the running one completes with
-/// a result; a step that ends cancelled or with an error leaves the stage on that step (the
-/// error is logged). A step that completes after its source was cancelled (skipped, or the stage
+/// a result. A step that completes after its source was cancelled (skipped, or the stage
 /// restarted or ended meanwhile) moves nothing on.</para>
+/// <para>A tutorial never locks the player out: a running step that fails or ends cancelled on
+/// its own, a step report that fails, or a failing analytics call is logged, and the stage ends
+/// at once as after its last step: input goes back to the scene's module, <see cref="OnEnd"/>
+/// clears what the stage showed, and the stage counts as completed, so it is not started again.
+/// A failing <see cref="OnEnd"/> is logged too and the end still completes.</para>
 /// <para>Analytics step ids read "Tutorial:{stage}:{number:D3}_{step}", numbered from 1; the end
 /// sends the id numbered one past the last step with the step name "Completed", to the analytics
 /// fan-out and, as the completion event, to the tutorial handler. Both services come from
@@ -129,15 +133,15 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
     public void End()
     {
         var eventId = GetTutorialAnalyticsEventId(Name, CurrentStepIndex + 1, CompletedStepName);
-        AnalyticsService.SendCustomEvent(eventId);
-        Container.Resolve<ITutorialAnalyticsHandler>().LogCompleteTutorialEvent(eventId, true);
+        Guarded("sending its completed event", () => AnalyticsService.SendCustomEvent(eventId));
+        Guarded("sending its completion", () => Container.Resolve<ITutorialAnalyticsHandler>().LogCompleteTutorialEvent(eventId, true));
         ToggleInputModule(false);
         Log.Info("Ending tutorial stage " + Name);
         CurrentCancellationTokenSource?.Cancel();
         CurrentStepIndex = -1;
         HighestCompletedStep = Steps.Count - 1;
         IsCompleted = true;
-        OnEnd();
+        Guarded("clearing up at its end", OnEnd);
         _completed.Invoke(this);
     }
 
@@ -164,7 +168,7 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
     {
     }
 
-    /// <summary>Runs in <see cref="End"/> before <see cref="Completed"/> is raised.</summary>
+    /// <summary>Runs in <see cref="End"/> before <see cref="Completed"/> is raised, after the last step and after a step that failed alike.</summary>
     protected virtual void OnEnd()
     {
     }
@@ -220,7 +224,15 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
     {
         var source = new CancellationTokenSource();
         CurrentCancellationTokenSource = source;
-        var task = StartStep(source.Token);
+        Task<StepInfo> task;
+        try
+        {
+            task = StartStep(source.Token);
+        }
+        catch (Exception error)
+        {
+            task = Task.FromException<StepInfo>(error);
+        }
         CurrentStepTask = task;
         if (task.IsCompleted)
         {
@@ -237,13 +249,49 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
         if (task.IsFaulted)
         {
             var error = task.Exception!.GetBaseException();
-            Log.Error(current
-                ? $"Tutorial stage {Name} stays on step {CurrentStepIndex}: the step failed: {error}"
-                : $"Tutorial stage {Name}: a step left behind failed: {error}");
+            if (!current)
+            {
+                Log.Error($"Tutorial stage {Name}: a step left behind failed: {error}");
+                return;
+            }
+            EndAfterFailure($"step {CurrentStepIndex} failed: {error}");
             return;
         }
-        if (task.IsCanceled || !current) return;
-        OnStepComplete(task.Result);
+        if (!current) return;
+        if (task.IsCanceled)
+        {
+            EndAfterFailure($"step {CurrentStepIndex} was cancelled");
+            return;
+        }
+        try
+        {
+            OnStepComplete(task.Result);
+        }
+        catch (Exception error)
+        {
+            // The stage may have moved on or ended inside the report; end it only if it did not.
+            if (IsCompleted) Log.Error($"Tutorial stage {Name}: reporting a step failed after the end: {error}");
+            else EndAfterFailure($"reporting step {CurrentStepIndex} failed: {error}");
+        }
+    }
+
+    /// <summary>Logs why the stage cannot go on and ends it as after its last step, so the player is never locked out.</summary>
+    protected void EndAfterFailure(string reason)
+    {
+        Log.Error($"Tutorial stage {Name} ends early: {reason}");
+        End();
+    }
+
+    private void Guarded(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"Tutorial stage {Name} failed {what}: {error}");
+        }
     }
 
     private void LogProgress() => Log.Info(string.Format(CultureInfo.InvariantCulture, ProgressFormat, Name, CurrentStepIndex, Steps.Count - 1));

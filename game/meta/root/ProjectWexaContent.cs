@@ -31,7 +31,7 @@ public static class ProjectWexaContent
     public const string EffectsFile = "vfx/vfx-configuration.json";
 
     /// <summary>
-    /// Loads the game's art, registers the launch screens', the world picker's, the round window's and the round effects' templates and a root filled from the
+    /// Loads the game's art, registers every screen's template, the round effects' templates, the tutorial stages and a root filled from the
     /// content of <paramref name="host"/>, and returns the root. Call once, before the start-up.
     /// </summary>
     public static ProjectWexaBootsrapper Register(GameHost host)
@@ -44,6 +44,7 @@ public static class ProjectWexaContent
         host.Assets.Register(window.Name, window);
         var picker = WorldPickerTemplates.Picker(art, host);
         host.Assets.Register(picker.Name, picker);
+        TutorialAssets.Register(host, art);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);

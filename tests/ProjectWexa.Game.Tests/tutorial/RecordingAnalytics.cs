@@ -12,11 +12,22 @@ public sealed class RecordingAnalytics : ISimpleAnalyticsService, ITutorialAnaly
     /// <summary>The completion events, in order.</summary>
     public List<(string ContentId, bool Success)> Completions { get; } = new();
 
-    public void SendCustomEvent(string eventId) => CustomEvents.Add(eventId);
+    /// <summary>While set, every custom event and completion fails, as a broken analytics service would.</summary>
+    public bool Failing { get; set; }
+
+    public void SendCustomEvent(string eventId)
+    {
+        if (Failing) throw new InvalidOperationException("analytics is down");
+        CustomEvents.Add(eventId);
+    }
 
     public void SendCustomEvent(string eventId, float value) => CustomEvents.Add(eventId);
 
-    public void LogCompleteTutorialEvent(string contentId, bool success) => Completions.Add((contentId, success));
+    public void LogCompleteTutorialEvent(string contentId, bool success)
+    {
+        if (Failing) throw new InvalidOperationException("analytics is down");
+        Completions.Add((contentId, success));
+    }
 
     public void SendInAppPurchaseEvent(string currencyType, int centsSpent, string itemName, string itemType, string purchaseSource) =>
         throw new InvalidOperationException("Tutorial stages send no purchases.");

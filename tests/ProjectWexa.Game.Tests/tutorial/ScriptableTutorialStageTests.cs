@@ -137,26 +137,74 @@ public sealed class ScriptableTutorialStageTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_step_that_fails_or_is_cancelled_leaves_the_stage_on_it_and_reports_nothing(bool fails)
+    public void A_step_that_fails_or_ends_cancelled_on_its_own_ends_the_stage_completed_with_input_back_to_the_scene(bool fails)
     {
         using var world = new TutorialWorld();
-        var stage = new ScriptedStage(3);
-        stage.Failing.Add(1);
+        var sceneModule = world.Host.InputModule;
+        var stage = new ScriptedStage(3) { UsesInput = true };
+        if (fails) stage.Failing.Add(1);
+        else stage.CancelledOnTheirOwn.Add(1);
+        var ended = new List<ITutorialStage>();
+        stage.Completed.AddListener(ended.Add);
         using var log = Log.Capture();
         world.Run(stage.Start);
         stage.Release(0);
         world.Host.Step();
 
-        if (fails) stage.Release(1);
-        else world.Run(stage.Dispose);
+        stage.Release(1);
+        world.Host.StepFrames(3);
+
+        Assert.Equal((-1, 2, true), (stage.CurrentStepIndex, stage.HighestCompletedStep, stage.IsCompleted));
+        Assert.Same(stage, Assert.Single(ended));
+        Assert.Equal(["start", "progress 0", "step 0", "progress 1", "step 1", "end"], stage.Log);
+        Assert.Same(sceneModule, world.Host.InputModule);
+        Assert.Equal(["Tutorial:ScriptedStage:001_Step1", "Tutorial:ScriptedStage:002_Completed"], world.Analytics.CustomEvents);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.StartsWith(fails ? "Tutorial stage ScriptedStage ends early: step 1 failed" : "Tutorial stage ScriptedStage ends early: step 1 was cancelled", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stage_disposed_while_a_step_runs_stays_on_that_step_and_reports_nothing()
+    {
+        using var world = new TutorialWorld();
+        var stage = new ScriptedStage(3);
+        using var log = Log.Capture();
+        world.Run(stage.Start);
+        stage.Release(0);
+        world.Host.Step();
+
+        world.Run(stage.Dispose);
         world.Host.StepFrames(3);
 
         Assert.Equal((1, 0, false), (stage.CurrentStepIndex, stage.HighestCompletedStep, stage.IsCompleted));
         Assert.Equal(["Tutorial:ScriptedStage:001_Step1"], world.Analytics.CustomEvents);
         Assert.Empty(world.Analytics.Completions);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Failing_analytics_and_a_failing_clean_up_are_logged_and_the_stage_still_ends_and_gives_input_back()
+    {
+        using var world = new TutorialWorld();
+        var sceneModule = world.Host.InputModule;
+        var stage = new ScriptedStage(3) { UsesInput = true, FailingEnd = true };
+        var ended = new List<ITutorialStage>();
+        stage.Completed.AddListener(ended.Add);
+        using var log = Log.Capture();
+        world.Run(stage.Start);
+
+        world.Analytics.Failing = true;
+        stage.Release(0);
+        world.Host.Step();
+
+        Assert.True(stage.IsCompleted);
+        Assert.Same(stage, Assert.Single(ended));
+        Assert.Same(sceneModule, world.Host.InputModule);
+        Assert.Equal(["start", "progress 0", "step 0", "end"], stage.Log);
         var errors = log.Messages(LogLevel.Error);
-        if (fails) Assert.Contains(errors, m => m.StartsWith("Tutorial stage ScriptedStage stays on step 1: the step failed", StringComparison.Ordinal));
-        else Assert.Empty(errors);
+        Assert.Contains(errors, m => m.StartsWith("Tutorial stage ScriptedStage ends early: reporting step 0 failed", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("Tutorial stage ScriptedStage failed sending its completed event", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("Tutorial stage ScriptedStage failed clearing up at its end", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -31,6 +31,12 @@ public class ScriptedStage : ScriptableTutorialStage
     /// <summary>Steps (counted from 0) that fail instead of finishing when released.</summary>
     public HashSet<int> Failing { get; } = new();
 
+    /// <summary>Steps (counted from 0) that end cancelled on their own, by a token not the stage's, when released.</summary>
+    public HashSet<int> CancelledOnTheirOwn { get; } = new();
+
+    /// <summary>Makes <see cref="OnEnd"/> fail after writing its log line.</summary>
+    public bool FailingEnd { get; init; }
+
     /// <summary>Steps that, once cancelled, still finish with a result.</summary>
     public HashSet<int> IgnoringCancellation { get; } = new();
 
@@ -66,7 +72,11 @@ public class ScriptedStage : ScriptableTutorialStage
 
     protected override void OnProgress() => Log.Add($"progress {CurrentStepIndex}");
 
-    protected override void OnEnd() => Log.Add("end");
+    protected override void OnEnd()
+    {
+        Log.Add("end");
+        if (FailingEnd) throw new InvalidOperationException("the clean-up broke");
+    }
 
     private async Task<StepInfo> RunStep(int index, CancellationToken token)
     {
@@ -81,6 +91,7 @@ public class ScriptedStage : ScriptableTutorialStage
         }
         await Frames.Until(() => _released.Contains(index), token: token);
         if (Failing.Contains(index)) throw new InvalidOperationException($"step {index} broke");
+        if (CancelledOnTheirOwn.Contains(index)) throw new OperationCanceledException(new CancellationToken(canceled: true));
         return new StepInfo(name);
     }
 }
