@@ -42,6 +42,9 @@ public static class ProjectWexaContent
         RoundEffectTemplates.Register(host, art.Circle);
         var window = RoundWindowTemplates.Window(art, host);
         host.Assets.Register(window.Name, window);
+        var sprites = host.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
+        var chest = OpenChestScreenTemplates.Screen(art, sprites);
+        host.Assets.Register(chest.Name, chest);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);
