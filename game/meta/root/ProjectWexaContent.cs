@@ -31,7 +31,8 @@ public static class ProjectWexaContent
     public const string EffectsFile = "vfx/vfx-configuration.json";
 
     /// <summary>
-    /// Loads the game's art, registers the launch screens', the round window's and the round effects' templates and a root filled from the
+    /// Loads the game's art, registers the launch screens', the round window's, the round effects', the chest screen's and the
+    /// upgrade screens' (one per world of the sprite catalog) templates and a root filled from the
     /// content of <paramref name="host"/>, and returns the root. Call once, before the start-up.
     /// </summary>
     public static ProjectWexaBootsrapper Register(GameHost host)
@@ -45,6 +46,10 @@ public static class ProjectWexaContent
         var sprites = host.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
         var chest = OpenChestScreenTemplates.Screen(art, sprites);
         host.Assets.Register(chest.Name, chest);
+        var upgradeScreens = UpgradeScreenTemplates.Screens(art, sprites, sprites?.Ids(SpriteCatalog.Worlds) ?? []);
+        foreach (var screen in upgradeScreens) host.Assets.Register(screen.Name, screen);
+        var upgrades = UpgradeScreenTemplates.Wrapper(upgradeScreens);
+        host.Assets.Register(upgrades.Name, upgrades);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);

@@ -29,7 +29,7 @@ internal sealed class MetaScreenStage : IDisposable
 {
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
-    public MetaScreenStage(MemorySaveGame? save = null, Action<UIConfiguration, GameArt, SpriteCatalog>? bind = null)
+    public MetaScreenStage(MemorySaveGame? save = null)
     {
         GameBootsrapper.ResetStatics();
         UIUtils.ResetStatics();
@@ -50,7 +50,8 @@ internal sealed class MetaScreenStage : IDisposable
 
         var config = new UIConfiguration { DefaultEntry = new UIPresenterInfo { Template = BaseScreen } };
         Bind<OpenChestScreenPresenter>(config, OpenChestScreenTemplates.Screen(Art, Sprites), showHeader: true);
-        bind?.Invoke(config, Art, Sprites);
+        UpgradeScreens = UpgradeScreenTemplates.Screens(Art, Sprites, Sprites.Ids(SpriteCatalog.Worlds));
+        Bind<UpgradeScreenWrapperPresenter>(config, UpgradeScreenTemplates.Wrapper(UpgradeScreens), showHeader: true);
 
         Game = new GameHarness(store: ShippedSettings.Build(), saveGame: save, loop: Host.Loop, replacements:
         [
@@ -59,6 +60,9 @@ internal sealed class MetaScreenStage : IDisposable
             new DependencyInfo<IUIController>(_ => Controller!, DependencyResolveOrder.Lazy),
         ]);
         ContainerPublisher.Publish(Game.Container);
+        // As the start-up: the player is loaded, then the data version is saved beside it.
+        _ = Game.Player;
+        Game.Get<Kelvrane.Save.ISaveService>().Save(DataVersion.SaveKey, new DataVersion { PlayerDataVersion = PlayerServices.DataVersionNumber });
         Controller = new UIController(config, new PresenterFactory(), Game.Updater, Dispatcher) { LogEnabled = false };
         Host.Start(Controller.CreateViewAsync);
         Host.Step();
@@ -78,6 +82,10 @@ internal sealed class MetaScreenStage : IDisposable
     });
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The upgrade screens the wrapper shows, one per world.</summary>
+    public IReadOnlyList<Template<UpgradeScreenPresenter>> UpgradeScreens { get; }
+
     public Log.CaptureScope Log { get; }
     public SceneObject Canvas { get; private set; } = null!;
     public GameArt Art { get; }
@@ -102,8 +110,13 @@ internal sealed class MetaScreenStage : IDisposable
     public Task ShowAdditive<T>() where T : Presenter =>
         Host.Start(() => UIUtils.ShowTemplateAsync(TypeReference.Of<T>(), CancellationToken.None, new PresentationParams { IsAdditive = true }));
 
-    /// <summary>The instance of the screen bound to <typeparamref name="T"/> under the canvas, active or not.</summary>
+    /// <summary>The one instance of <typeparamref name="T"/> under the canvas, active or not.</summary>
     public T Instance<T>() where T : Presenter => Canvas.GetComponentsInChildren<T>(includeInactive: true).Single();
+
+    /// <summary>The instance of the upgrade screen of <paramref name="worldId"/>, once the wrapper has shown it.</summary>
+    public UpgradeScreenPresenter UpgradeScreen(string worldId) =>
+        Canvas.Find(UpgradeScreenTemplates.ScreenTemplateName(worldId) + "(Clone)")?.GetComponent<UpgradeScreenPresenter>()
+        ?? throw new InvalidOperationException($"The upgrade screen of {worldId} has not been made.");
 
     /// <summary>A tap at the centre of <paramref name="target"/>'s rect through the input module; runs the tap's frames.</summary>
     public void Tap(Component target)
