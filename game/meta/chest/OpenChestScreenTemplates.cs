@@ -57,7 +57,7 @@ public static class OpenChestScreenTemplates
         var prompt = GameWidgets.Label(promptOwner, art, "", 56, GamePalette.SoftText, bold: true);
 
         var start = GameWidgets.Centered(content, "RewardStart", new Vector2(10, 10), ChestOffset);
-        var end = GameWidgets.Centered(content, "RewardEnd", new Vector2(10, 10), new Vector2(0, 150));
+        var end = GameWidgets.Centered(content, "RewardEnd", new Vector2(10, 10), new Vector2(0, 170));
 
         var rewards = GameWidgets.Stretched(content, "Rewards");
         var container = rewards.AddComponent(new PlayerRewardsViewContainer
@@ -106,10 +106,10 @@ public static class OpenChestScreenTemplates
     public static Template<RewardPresenter> RewardView(GameArt art) => new(RewardBaseName, view =>
     {
         view.Transform.AnchorMin = view.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
-        view.Transform.SizeDelta = new Vector2(380, 380);
-        var iconOwner = GameWidgets.Centered(view, "Icon", new Vector2(380, 380), Vector2.Zero);
+        view.Transform.SizeDelta = new Vector2(340, 340);
+        var iconOwner = GameWidgets.Centered(view, "Icon", new Vector2(340, 340), Vector2.Zero);
         var icon = iconOwner.AddComponent(new Image { Sprite = art.Circle, Color = GamePalette.Coin.WithAlpha(0f), RaycastTarget = false });
-        var textOwner = GameWidgets.Centered(view, "Amount", new Vector2(820, 110), new Vector2(0, -270));
+        var textOwner = GameWidgets.Centered(view, "Amount", new Vector2(820, 110), new Vector2(0, -250));
         var text = GameWidgets.Label(textOwner, art, "", 72, GamePalette.Text, bold: true);
         text.SceneObject.SetActive(false);
         view.AddComponent(new RewardPresenter { Icon = icon, RewardText = text });
@@ -119,7 +119,7 @@ public static class OpenChestScreenTemplates
     private static Template Picture(string name, Sprite? sprite) => new Template<SubPresenter>(name, picture =>
     {
         picture.Transform.StretchToParent();
-        var inner = GameWidgets.Stretched(picture, "Picture", 50f);
+        var inner = GameWidgets.Stretched(picture, "Picture", 45f);
         inner.AddComponent(new Image { Sprite = sprite, Color = sprite is null ? GamePalette.Coin : Color.White, RaycastTarget = false, PreserveAspect = true });
         picture.AddComponent<SubPresenter>();
     });
@@ -128,7 +128,7 @@ public static class OpenChestScreenTemplates
 
     /// <summary>
     /// The chest's animator: "Closed" until "Open", then "Opening" (a shake and a swell; its end
-    /// tells the screen), then "Opened", where the chest stays faded behind the rewards.
+    /// tells the screen), then "Opened", where the chest shrinks and all but vanishes behind the rewards.
     /// </summary>
     private static Animator ChestAnimator()
     {
@@ -141,7 +141,7 @@ public static class OpenChestScreenTemplates
         var opening = machine.AddState("Opening", OpeningSeconds);
         opening.AddBehaviour<ChestOpeningBehaviour>();
         var opened = machine.AddState("Opened", 1f, loop: true);
-        opened.AddBehaviour(new ChestPoseBehaviour { Scale = 0.8f, Alpha = 0.3f, Duration = 0.3f });
+        opened.AddBehaviour(new ChestPoseBehaviour { Scale = 0.6f, Alpha = 0.12f, Duration = 0.3f });
         closed.AddTransition(opening).When(OpenChestScreenPresenter.OpenTrigger);
         opening.AddTransition(opened).HasExitTime = true;
         return new Animator { Controller = controller, LogWarnings = false };

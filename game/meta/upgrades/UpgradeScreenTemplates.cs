@@ -69,17 +69,17 @@ public static class UpgradeScreenTemplates
         GameWidgets.Shadow(panel, art, drop: 20f, opacity: 0.45f);
         GameWidgets.Rounded(panel, art, GamePalette.Wall, 64f, raycast: true);
 
-        var world = GameWidgets.Centered(panel, "World", new Vector2(860, 70), new Vector2(0, 580));
+        var world = GameWidgets.Centered(panel, "World", new Vector2(860, 70), new Vector2(0, 590));
         var worldName = GameWidgets.Label(world, art, "", 44, GamePalette.SoftText, bold: true);
         worldName.SceneObject.AddComponent(new TextLocalization { LocalizationId = RewardIdParser.WORLD_KEY + worldId.ToUpperInvariant() });
-        var title = GameWidgets.Centered(panel, "Title", new Vector2(860, 110), new Vector2(0, 500));
+        var title = GameWidgets.Centered(panel, "Title", new Vector2(860, 110), new Vector2(0, 515));
         var titleText = GameWidgets.Label(title, art, "", 76, GamePalette.Text, bold: true);
         titleText.SceneObject.AddComponent(new TextLocalization { LocalizationId = TitleKey });
 
-        var list = GameWidgets.Centered(panel, "Upgrades", new Vector2(CardSize.X, 960), new Vector2(0, -20));
+        var list = GameWidgets.Centered(panel, "Upgrades", new Vector2(CardSize.X, 900), new Vector2(0, -20));
         list.AddComponent(new VerticalLayoutGroup
         {
-            Spacing = 36,
+            Spacing = 28,
             ChildAlignment = TextAnchor.UpperCenter,
             ChildControlWidth = false,
             ChildControlHeight = false,
