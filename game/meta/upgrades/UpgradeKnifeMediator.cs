@@ -2,7 +2,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Game;
 using Kelvrane.Id;
 using Kelvrane.Observable;
-using ProjectWexa.Application;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Application;
