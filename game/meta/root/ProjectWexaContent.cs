@@ -45,6 +45,13 @@ public static class ProjectWexaContent
         var picker = WorldPickerTemplates.Picker(art, host);
         host.Assets.Register(picker.Name, picker);
         TutorialAssets.Register(host, art);
+        var sprites = host.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
+        var chest = OpenChestScreenTemplates.Screen(art, sprites);
+        host.Assets.Register(chest.Name, chest);
+        var upgradeScreens = UpgradeScreenTemplates.Screens(art, sprites, sprites?.Ids(SpriteCatalog.Worlds) ?? []);
+        foreach (var screen in upgradeScreens) host.Assets.Register(screen.Name, screen);
+        var upgrades = UpgradeScreenTemplates.Wrapper(upgradeScreens);
+        host.Assets.Register(upgrades.Name, upgrades);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);

@@ -69,6 +69,7 @@ public static class WorldCardTemplates
             UnlockedContentGameObject = open,
             LockedContentGameObject = locked,
             CompletedContentGameObject = completed,
+            UpgradeScreenPresenter = TypeReference.Of<UpgradeScreenWrapperPresenter>(),
         });
     });
 

@@ -64,6 +64,7 @@ public static class WorldPickerTemplates
             WorldViewCollection = cards,
             WorldPager = pager,
             WorldScrollRect = pager,
+            ChestOpenPresenterTemplate = TypeReference.Of<OpenChestScreenPresenter>(),
             StaticIdentifier = TypeReference.Of<CoreGameObjectivesPopupPresenter>(),
         });
     });

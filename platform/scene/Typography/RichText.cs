@@ -2,8 +2,8 @@ using Platform.UI;
 
 namespace Platform.Typography;
 
-/// <summary>A piece of parsed rich text: characters in one style, or an inline sprite.</summary>
-public readonly record struct RichSpan(string Text, bool Bold, Color? Color, float? Size, int Link, string? Sprite)
+/// <summary>A piece of parsed rich text: characters in one style, or an inline sprite (drawn in the text's colour when <see cref="SpriteTinted"/>).</summary>
+public readonly record struct RichSpan(string Text, bool Bold, Color? Color, float? Size, int Link, string? Sprite, bool SpriteTinted = false)
 {
     public bool IsSprite => Sprite is not null;
 }
@@ -50,7 +50,7 @@ public static class RichText
                 if (close > i)
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (TryTag(tag, out var kind, out var value, out var spriteName))
+                    if (TryTag(tag, out var kind, out var value, out var spriteName, out var tinted))
                     {
                         Flush();
                         switch (kind)
@@ -65,7 +65,7 @@ public static class RichText
                             case TagKind.SizeEnd: if (sizes.Count > 0) sizes.RemoveAt(sizes.Count - 1); break;
                             case TagKind.Sprite:
                                 spans.Add(new RichSpan("", bold > 0, colors.Count > 0 ? colors[^1] : null,
-                                    sizes.Count > 0 ? sizes[^1] : null, linkStack.Count > 0 ? linkStack[^1] : -1, spriteName));
+                                    sizes.Count > 0 ? sizes[^1] : null, linkStack.Count > 0 ? linkStack[^1] : -1, spriteName, tinted));
                                 break;
                             case TagKind.Link:
                                 links.Add(value.ToString());
@@ -108,10 +108,11 @@ public static class RichText
 
     private enum TagKind { None, Bold, BoldEnd, Color, ColorEnd, Size, SizeEnd, Sprite, Link, LinkEnd }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, out TagKind kind, out ReadOnlySpan<char> value, out string? spriteName)
+    private static bool TryTag(ReadOnlySpan<char> tag, out TagKind kind, out ReadOnlySpan<char> value, out string? spriteName, out bool tinted)
     {
         value = default;
         spriteName = null;
+        tinted = false;
         kind = TagKind.None;
         tag = tag.Trim();
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { kind = TagKind.Bold; return true; }
@@ -127,7 +128,7 @@ public static class RichText
             rest = rest.Trim();
             if (Prefixed(rest, "name=", out value) || Prefixed(rest, "=", out value))
             {
-                if (TrySpriteName(value.Trim(), out spriteName)) { kind = TagKind.Sprite; return true; }
+                if (TrySpriteName(value.Trim(), out spriteName, out tinted)) { kind = TagKind.Sprite; return true; }
             }
         }
         return false;
@@ -135,11 +136,13 @@ public static class RichText
 
     /// <summary>
     /// The sprite name of a sprite tag's value: a name, quoted or not, optionally followed by
-    /// "index=N" (a non-negative integer), which makes it entry N of the set of that name.
+    /// "index=N" (a non-negative integer), which makes it entry N of the set of that name, and by
+    /// "tint=1", which draws the sprite in the text's colour ("tint=0" leaves it as it is).
     /// </summary>
-    private static bool TrySpriteName(ReadOnlySpan<char> value, out string? spriteName)
+    private static bool TrySpriteName(ReadOnlySpan<char> value, out string? spriteName, out bool tinted)
     {
         spriteName = null;
+        tinted = false;
         ReadOnlySpan<char> name;
         ReadOnlySpan<char> rest;
         if (value.Length > 0 && (value[0] == '"' || value[0] == '\''))
@@ -156,14 +159,25 @@ public static class RichText
             rest = space < 0 ? default : value[space..].Trim();
         }
         if (name.Length == 0) return false;
-        if (rest.IsEmpty)
+        var entry = -1;
+        while (!rest.IsEmpty)
         {
-            spriteName = name.ToString();
-            return true;
+            var space = rest.IndexOfAny(' ', '\t');
+            var attribute = space < 0 ? rest : rest[..space];
+            rest = space < 0 ? default : rest[space..].Trim();
+            if (Prefixed(attribute, "index=", out var index))
+            {
+                if (entry >= 0 || !int.TryParse(Unquote(index), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out entry)) return false;
+            }
+            else if (Prefixed(attribute, "tint=", out var tint))
+            {
+                var flag = Unquote(tint);
+                if (flag.SequenceEqual("1")) tinted = true;
+                else if (!flag.SequenceEqual("0")) return false;
+            }
+            else return false;
         }
-        if (!Prefixed(rest, "index=", out var index)) return false;
-        if (!int.TryParse(Unquote(index), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var entry)) return false;
-        spriteName = SpriteSetEntryName(name.ToString(), entry);
+        spriteName = entry >= 0 ? SpriteSetEntryName(name.ToString(), entry) : name.ToString();
         return true;
     }
 

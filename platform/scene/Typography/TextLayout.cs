@@ -194,7 +194,7 @@ public sealed class TextLayout
                 // An inline sprite sits on the baseline, as tall as the text's ascent.
                 var h = ascent;
                 var w = g.Advance * (g.Size > 0 ? ascent / g.Size : 1f);
-                if (g.Sprite is not null) Sprites.Add(new InlineSprite(g.Sprite, new Vector2(x, baseline), new Vector2(x + w, baseline + h), g.Span.Color));
+                if (g.Sprite is not null) Sprites.Add(new InlineSprite(g.Sprite, new Vector2(x, baseline), new Vector2(x + w, baseline + h), g.Span.Color, g.Span.SpriteTinted));
                 AddLinkBox(g.Span.Link, x, baseline - (g.Size - ascent), x + g.Advance, baseline + ascent);
                 x += g.Advance;
                 i++;
@@ -245,8 +245,8 @@ public sealed class TextLayout
 /// <summary>One run of text on one line: top-left corner (local, y up), font, size and an optional colour from rich text.</summary>
 public readonly record struct TextRun(string Text, int Font, Vector2 TopLeft, float Size, Color? Color, int Link, float Width);
 
-/// <summary>An inline sprite's box (local, y up) and its optional rich-text colour.</summary>
-public readonly record struct InlineSprite(Sprite Sprite, Vector2 Min, Vector2 Max, Color? Color);
+/// <summary>An inline sprite's box (local, y up), its optional rich-text colour, and whether it is drawn in the text's colour.</summary>
+public readonly record struct InlineSprite(Sprite Sprite, Vector2 Min, Vector2 Max, Color? Color, bool Tinted = false);
 
 /// <summary>The box of a piece of link text (local, y up); <see cref="Link"/> indexes <see cref="TextLayout.Links"/>.</summary>
 public readonly record struct LinkBox(int Link, Scene.Rect Rect);

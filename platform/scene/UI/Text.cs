@@ -133,7 +133,7 @@ public sealed class Text : Graphic
         {
             var s = sprites[i];
             var (tl, br) = s.Sprite.Uv;
-            var c = s.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : new Color(1, 1, 1, color.A);
+            var c = s.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : s.Tinted ? color : new Color(1, 1, 1, color.A);
             builder.AddRect(s.Min, s.Max, s.Sprite.Texture, tl, br, builder.Apply(c));
         }
     }

@@ -42,6 +42,19 @@ public class RichTextTests
     }
 
     [Theory]
+    [InlineData("<sprite=\"UI\" index=0 tint=1>", "UI[0]", true)]
+    [InlineData("<sprite=\"UI\" tint=1 index=0>", "UI[0]", true)]
+    [InlineData("<sprite=\"UI\" index=0 tint=0>", "UI[0]", false)]
+    [InlineData("<sprite=coin tint=1>", "coin", true)]
+    public void A_sprite_tag_may_ask_to_be_tinted_with_the_texts_colour(string tag, string sprite, bool tinted)
+    {
+        var spans = RichText.Parse("x" + tag, new List<string>());
+
+        Assert.Equal(sprite, spans[1].Sprite);
+        Assert.Equal(tinted, spans[1].SpriteTinted);
+    }
+
+    [Theory]
     [InlineData("1 < 2 and 3 > 2", "1 < 2 and 3 > 2")]
     [InlineData("<i>x</i>", "<i>x</i>")]
     [InlineData("<color=#GG0000>x</color>", "<color=#GG0000>x")]
@@ -53,6 +66,8 @@ public class RichTextTests
     [InlineData("<sprite=\"UI\" index=one>", "<sprite=\"UI\" index=one>")]
     [InlineData("<sprite=\"UI\" size=2>", "<sprite=\"UI\" size=2>")]
     [InlineData("<sprite=\"UI index=0>", "<sprite=\"UI index=0>")]
+    [InlineData("<sprite=\"UI\" index=0 tint=2>", "<sprite=\"UI\" index=0 tint=2>")]
+    [InlineData("<sprite=\"UI\" index=0 index=1>", "<sprite=\"UI\" index=0 index=1>")]
     public void Unknown_or_malformed_tags_stay_as_plain_text(string input, string shown)
     {
         Assert.Equal(shown, RichText.StripTags(input));

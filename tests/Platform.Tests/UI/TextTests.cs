@@ -117,6 +117,22 @@ public class TextTests
         Assert.Equal(2f, (sprite.Max.X - sprite.Min.X) / (sprite.Max.Y - sprite.Min.Y), 3);
     }
 
+    [Theory]
+    [InlineData("<sprite=\"UI\" index=0 tint=1>", 128, 64, 0)]
+    [InlineData("<sprite=\"UI\" index=0 tint=0>", 255, 255, 255)]
+    [InlineData("<sprite=\"UI\" index=0>", 255, 255, 255)]
+    public void A_tinted_sprite_takes_the_texts_colour_and_an_untinted_one_stays_white(string tag, byte r, byte g, byte b)
+    {
+        using var ui = new UiFixture();
+        ui.Host.Assets.Register(RichText.SpriteSetEntryName("UI", 0), new Sprite("coin", 7, new Vector2(64, 64)));
+        var text = Label(ui, tag + " 5", 1000);
+        text.Color = new Color(128 / 255f, 64 / 255f, 0f, 1f);
+        ui.Host.Step();
+
+        var quad = ui.Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Quad);
+        Assert.Equal(new Color32(r, g, b, 255), quad.Color);
+    }
+
     [Fact]
     public void Moving_the_pivot_moves_the_text_with_its_rect()
     {

@@ -24,6 +24,8 @@ internal sealed class RootStage : IDisposable
     public RootStage()
     {
         GameBootsrapper.ResetStatics();
+        // The UI helpers keep the controller they first found: a new root brings its own.
+        UIUtils.ResetStatics();
         Host = new HeadlessHost(new System.Numerics.Vector2(540, 960));
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
@@ -144,6 +146,7 @@ internal sealed class RootStage : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
         GameBootsrapper.ResetStatics();
+        UIUtils.ResetStatics();
         Log.Dispose();
         Host.Dispose();
         Data.Dispose();

@@ -128,6 +128,7 @@ public sealed class WorldCardTests
         stage.Open("ZodoRode", seen: true);
         var card = stage.Card("ZodoRode");
         Assert.True(card.UpgradesButton!.SceneObject.ActiveInHierarchy);
+        card.UpgradeScreenPresenter = null;
 
         stage.Tap(card.UpgradesButton);
 
