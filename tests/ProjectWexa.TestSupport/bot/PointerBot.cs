@@ -46,9 +46,42 @@ public sealed class PointerBot
     public void Tick(float deltaSeconds)
     {
         _sinceAction += deltaSeconds;
-        if (_sinceAction < _pause || _screen.Host.Pointer.Pending > 0) return;
-        if (!_screen.Application.IsInCoreGame || _screen.Round.RoundEnded || _screen.Window is null) return;
-        if (_brain.Decide() is not { } action || !Perform(action)) return;
+        if (!Ready() || _brain.Decide() is not { } action) return;
+        Take(action);
+    }
+
+    /// <summary>
+    /// Plays a frame at a time until the next action it would take is one that
+    /// <paramref name="stop"/> picks and its views are on screen; returns that action, not taken.
+    /// </summary>
+    public KitchenAction PlayUntil(Func<KitchenAction, bool> stop, float maxSeconds = 120f)
+    {
+        ArgumentNullException.ThrowIfNull(stop);
+        for (var frames = 0; frames < maxSeconds / ScreenSession.FrameSeconds; frames++)
+        {
+            _sinceAction += ScreenSession.FrameSeconds;
+            if (Ready() && _brain.Decide() is { } action)
+            {
+                if (stop(action) && HasViews(action)) return action;
+                Take(action);
+            }
+
+            _screen.Frame();
+        }
+
+        throw new TimeoutException($"No such action came up within {maxSeconds} s of play.");
+    }
+
+    private bool Ready() =>
+        _sinceAction >= _pause && _screen.Host.Pointer.Pending == 0
+        && _screen.Application.IsInCoreGame && !_screen.Round.RoundEnded && _screen.Window is not null;
+
+    private bool HasViews(KitchenAction action) =>
+        (action.Part is null || PartView(action.Part) is not null) && (action.Other is null || PartView(action.Other) is not null);
+
+    private void Take(KitchenAction action)
+    {
+        if (!Perform(action)) return;
         Actions++;
         ByMove[action.Move] = ByMove.GetValueOrDefault(action.Move) + 1;
         _sinceAction = 0f;
