@@ -3,6 +3,9 @@ using System.Numerics;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Tests.Bot;
 using ProjectWexa.Application.Tests.Screen;
+using Kelvrane.Id;
+using Platform.Scene;
+using Platform.UI;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Round;
@@ -128,6 +131,131 @@ public sealed class RoundPointerTests : IDisposable
         Assert.True(Vector2.Distance(home, ScreenSession.Centre(view)) < 0.5f, $"{ScreenSession.Centre(view)} is not back on {home}");
         Assert.False(view.IsHeld);
         Assert.True(view.CanvasGroup!.BlocksRaycasts);
+        Assert.Empty(Screen.Problems);
+    }
+}
+
+/// <summary>The customers, the coin counter and the round's end of a round played on the screen.</summary>
+[Collection(GameStatics.Name)]
+public sealed class RoundPointerFlowTests : IDisposable
+{
+    // The coin flights and the walk out are played by the round's effects controller, which the round window does not hold yet.
+    private const string EffectsNotPlaced = "The round window does not place the round's effects yet.";
+
+    private readonly PointerRound _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    private ScreenSession Screen => _play.Screen;
+    private CoreGameModel Round => _play.Round;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_customer_walks_in_orders_at_the_counter_and_leaves_served_or_angry(bool served)
+    {
+        Screen.RunUntil(() => _play.Line.AggregatedCustomers.GetValues().Any(c => _play.CustomerView(c) is not null), 3000);
+        var customer = _play.Line.AggregatedCustomers.GetValues().First();
+        var view = _play.CustomerView(customer)!;
+        var entry = PointerRound.At(view.OnEnterCounterTween.TargetTransform!);
+        Assert.False(customer.IsOrdering);
+
+        Screen.RunUntil(() => customer.IsOrdering, 600);
+        Assert.True(Vector2.Distance(entry, PointerRound.At(view.OnEnterCounterTween.TargetTransform!)) > 20f, "the figure did not walk in");
+        Screen.Frames(30);
+        var icons = Screen.Views<CustomerOrderPartContainer>().Single(o => o.Id.IsEqual(customer.Identifier));
+        Assert.Equal(
+            customer.RequiredParts.GetValues().Select(p => p.ArchetypeId).Distinct().Order(),
+            icons.SceneObject.GetComponentsInChildren<CustomerOrderPartPresenter>().Select(i => i.ArchetypeId.Value).Order());
+
+        // The face the figure shows as its customer leaves the line; angry when the patience ran out.
+        Sprite? face = null;
+        for (var frame = 0; frame < 60 * 90 && _play.Line.AggregatedCustomers.Contains(customer.Identifier); frame++)
+        {
+            if (served) _play.Bot.Tick(ScreenSession.FrameSeconds);
+            face = view.CustomerSprite!.Sprite;
+            Screen.Frame();
+        }
+        if (!view.IsDestroyed) face = view.CustomerSprite!.Sprite;
+
+        Assert.False(_play.Line.AggregatedCustomers.Contains(customer.Identifier));
+        if (served) Assert.NotSame(view.CustomerAngrySprite, face);
+        else Assert.Same(view.CustomerAngrySprite, face);
+        Screen.Seconds(3f);
+        Assert.Null(Screen.View<CustomerPresenter>(customer.Identifier));
+        Assert.Equal(served ? 1 : 0, _play.Line.CustomersServed);
+        Assert.Empty(Screen.Problems);
+    }
+
+    [Theory(Skip = EffectsNotPlaced)]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_leaving_customer_walks_out_joyful_or_angry_before_its_figure_goes(bool served)
+    {
+        Screen.RunUntil(() => _play.Line.Customers.GetValues().Any(c => c.IsOrdering), 3000);
+        var customer = _play.Line.Customers.GetValues().First();
+        int? leftAt = null, walkedAt = null;
+        for (var frame = 0; frame < 60 * 90 && (leftAt is null || Screen.View<CustomerPresenter>(customer.Identifier) is not null); frame++)
+        {
+            if (served) _play.Bot.Tick(ScreenSession.FrameSeconds);
+            Screen.Frame();
+            if (leftAt is null && !_play.Line.AggregatedCustomers.Contains(customer.Identifier)) leftAt = frame;
+            if (walkedAt is not null || Screen.Views<CustomerPresenter>().FirstOrDefault(c => c.Id.IsEqual(customer.Identifier) && c.IsWalkingOut) is not { } walker) continue;
+            walkedAt = frame;
+            Assert.Same(served ? walker.CustomerJoyfulSprite : walker.CustomerAngrySprite, walker.CustomerSprite!.Sprite);
+        }
+
+        Assert.NotNull(leftAt);
+        Assert.True(walkedAt >= leftAt && walkedAt - leftAt < 60 * 3, $"left the line at frame {leftAt}, walked out at frame {walkedAt}");
+        Assert.Null(Screen.View<CustomerPresenter>(customer.Identifier));
+        Assert.Empty(Screen.Problems);
+    }
+
+    [Fact(Skip = EffectsNotPlaced)]
+    public void The_coin_counter_counts_up_as_coins_land_and_ends_exactly_at_the_rounds_coins()
+    {
+        var counter = _play.Window.CurrencyText!;
+        var rewards = Screen.Container.Resolve<CoreGameResultAggregate>();
+        var shown = new List<int>();
+        var flying = 0;
+        for (var frame = 0; frame < 60 * 60 && !Round.RoundEnded; frame++)
+        {
+            _play.Bot.Tick(ScreenSession.FrameSeconds);
+            Screen.Frame();
+            var value = int.Parse(counter.Value, CultureInfo.InvariantCulture);
+            Assert.True(value <= rewards.GetTotalCoinRewards(), $"the counter shows {value} of {rewards.GetTotalCoinRewards()} earned");
+            if (shown.Count == 0 || shown[^1] != value) shown.Add(value);
+            flying = Math.Max(flying, Screen.Views<Image>().Count(i => i.SceneObject.Name.StartsWith("Coin", StringComparison.Ordinal)));
+        }
+
+        Assert.True(Round.RoundEnded);
+        Assert.True(rewards.GetTotalCoinRewards() > 0);
+        Assert.Equal(rewards.GetTotalCoinRewards(), shown[^1]);
+        Assert.True(shown.Count > 2, "the counter jumped: " + string.Join(",", shown));
+        Assert.True(flying > 1, "no coins flew");
+        Assert.Empty(Screen.Problems);
+    }
+
+    [Theory]
+    [InlineData(true, CoreGameResult.Victory, 0)]
+    [InlineData(false, CoreGameResult.Defeat, -1)]
+    public void The_round_ends_once_in_victory_when_played_and_in_defeat_when_left_alone(bool play, CoreGameResult expected, int completed)
+    {
+        var ends = new List<CoreGameResult>();
+        Round.RoundEndedSignal.AddListener(r => ends.Add(r.Result));
+
+        for (var frame = 0; frame < 60 * 300 && Screen.Splash is null; frame++)
+        {
+            if (play) _play.Bot.Tick(ScreenSession.FrameSeconds);
+            Screen.Frame();
+        }
+        Screen.Seconds(2f);
+
+        Assert.Equal([expected], ends);
+        Assert.True(_play.Window.HasResult);
+        Assert.Null(Screen.Window);
+        Assert.NotNull(Screen.Splash);
+        Assert.Equal(completed, Screen.Container.Resolve<PlayerStateAggregate>().GetLastCompletedRoundIndexInWorld(Round.RoundInfoPayload!.WorldId));
         Assert.Empty(Screen.Problems);
     }
 }
