@@ -68,7 +68,7 @@ public sealed class BusyRoundHarness : IHarness
     }
 
     /// <summary>The game on a headless host, brought to a busy round (the bot's pointer wins the first four); <paramref name="busy"/> says how busy.</summary>
-    private static ScreenSession Prepare(out string busy)
+    internal static ScreenSession Prepare(out string busy)
     {
         var screen = new ScreenSession(Seed);
         screen.Start();
