@@ -11,10 +11,10 @@ namespace ProjectWexa.Game.Tests.View.Round;
 [Collection(GameStatics.Name)]
 public sealed class PointerMonkeyTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(1)]
-    public void Random_taps_drags_and_drops_over_many_rounds_leave_the_board_sound(int seed)
+    [Fact]
+    public void Random_taps_drags_and_drops_over_many_rounds_leave_the_board_sound()
     {
+        const int seed = 1;
         using var screen = new ScreenSession(seed);
         var monkey = new PointerMonkey(screen, seed);
 
