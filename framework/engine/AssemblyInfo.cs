@@ -4,3 +4,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("ProjectWexa.Bench")]
 [assembly: InternalsVisibleTo("ProjectWexa.Game.Tests")]
 [assembly: InternalsVisibleTo("Platform.Raylib.Tests")]
+[assembly: InternalsVisibleTo("ProjectWexa.TestSupport")]

@@ -10,12 +10,18 @@ namespace ProjectWexa.Desktop.Tests;
 /// <remarks>
 /// <c>click X Y ARGS</c> also clicks window point (X, Y), in window pixels, through the real X
 /// server two seconds after this process's window has appeared (xdotool, found by this
-/// process's id, so another test's window is never clicked).
+/// process's id, so another test's window is never clicked). <c>drive-merge ARGS</c> plays the
+/// start of a round with the mouse beside the game (see <see cref="RoundDriver"/>).
 /// </remarks>
 public static class DesktopTestApp
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 1 && args[0] == "drive-merge")
+        {
+            RoundDriver.Start();
+            return Program.Main(args[1..]);
+        }
         if (args.Length < 3 || args[0] != "click") return Program.Main(args);
         using var click = StartClick(args[1], args[2]);
         var code = Program.Main(args[3..]);

@@ -26,9 +26,15 @@ public sealed class BoxPresenter : Presenter<BoxPresenter, BoxMediator>
     private static readonly Vector3 ShakeStrength = new(0f, 0f, 90f);
 
     private readonly Action _raiseClicked;
+    private readonly Func<bool> _isAlive;
     private bool _tapsConnected;
+    private ShakeTween? _idleShake;
 
-    public BoxPresenter() => _raiseClicked = () => BoxClicked.Invoke();
+    public BoxPresenter()
+    {
+        _raiseClicked = () => BoxClicked.Invoke();
+        _isAlive = () => !IsDestroyed;
+    }
 
     /// <summary>The button over the box's picture; its click raises <see cref="BoxClicked"/>.</summary>
     public Button? ImageButton { get; set; }
@@ -99,9 +105,23 @@ public sealed class BoxPresenter : Presenter<BoxPresenter, BoxMediator>
     {
         ElapsedTime += Platform.Hosting.Time.DeltaTime;
         if (ElapsedTime < ShakeScaleInterval) return;
-        if (ShakeScaleEffect.TargetTransform is { IsDestroyed: false } target)
-            target.ShakeRotation(ShakeDuration, ShakeStrength, vibrato: 200, randomness: 20f, fadeOut: true);
+        if (ShakeScaleEffect.TargetTransform is { IsDestroyed: false } target) IdleShake(target);
         ElapsedTime -= ShakeScaleInterval;
+    }
+
+    // One shake, made at the first interval and played again at every later one, so the idle
+    // shake allocates nothing once it runs; it is made anew when something killed it.
+    private void IdleShake(RectTransform target)
+    {
+        if (_idleShake is { IsKilled: false } shake)
+        {
+            shake.Restart();
+            return;
+        }
+
+        _idleShake = target.ShakeRotation(ShakeDuration, ShakeStrength, vibrato: 200, randomness: 20f, fadeOut: true)
+            .SetAutoKill(false)
+            .SetLink(_isAlive);
     }
 
     private void FlyInFromDeliveryBox()

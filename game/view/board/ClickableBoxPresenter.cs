@@ -26,6 +26,8 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
     private readonly Action _failEffect;
     private readonly Action _spawnEffect;
     private Sequence? _fill;
+    private int _shownSeconds;
+    private string? _shownText;
 
     public ClickableBoxPresenter()
     {
@@ -67,11 +69,16 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
     /// <summary>Seconds of the tail's animation; the main fill takes half of it.</summary>
     public float BoxFillAnimDuration { get; set; } = 0.25f;
 
-    /// <summary>Shows <paramref name="seconds"/> rounded half to even, as a whole number.</summary>
+    /// <summary>Shows <paramref name="seconds"/> rounded half to even, as a whole number; the text is made again only when that number changes.</summary>
     public void OnRemainingTimeChanged(float seconds)
     {
         if (!IsAlive(RemainingTime)) return;
-        RemainingTime!.Value = MathF.Round(seconds, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        var whole = (int)MathF.Round(seconds, MidpointRounding.ToEven);
+        // The countdown runs every frame: an unchanged number keeps its text, so a frame allocates nothing.
+        if (whole == _shownSeconds && _shownText is not null && ReferenceEquals(RemainingTime!.Value, _shownText)) return;
+        _shownSeconds = whole;
+        _shownText = whole.ToString(CultureInfo.InvariantCulture);
+        RemainingTime!.Value = _shownText;
     }
 
     /// <summary>Animates a drop of the shown fill by <see cref="AnimatedDrop"/> or more; sets any other change at once.</summary>

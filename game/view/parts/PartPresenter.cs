@@ -41,10 +41,17 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
     private readonly List<Graphic> _draggedGraphics = new();
     private readonly List<Material?> _draggedMaterials = new();
     private readonly Action _snapBack;
+    private readonly Func<bool> _isAlive;
+    private ShakeTween? _servableShake;
+    private RectTransform? _servableShakeTarget;
     private Vector2 _hoverBaseSize;
     private Tween? _hoverRewind;
 
-    public PartPresenter() => _snapBack = SnapToTargetCellPosition;
+    public PartPresenter()
+    {
+        _snapBack = SnapToTargetCellPosition;
+        _isAlive = () => !SceneObject.IsDestroyed;
+    }
 
     /// <summary>The part can be served now.</summary>
     public bool CanFulfillOrder { get; private set; }
@@ -406,8 +413,7 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
             ElapsedTime += Time.DeltaTime;
             if (ElapsedTime >= ShakeScaleInterval)
             {
-                var effect = ShakeScaleEffect;
-                effect.ExecuteDynamic(effect.TargetTransform ?? Transform, effect.Duration, effect.Amount, effect.Vibrato, effect.Randomness);
+                ServableShake();
                 ElapsedTime -= ShakeScaleInterval;
             }
         }
@@ -420,6 +426,27 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
     }
 
     protected override void OnPresenterDisabled() => RestoreDrawOrder();
+
+    // The can-serve shake: as the effect fires it (the target's running tweens completed first),
+    // but one shake made at the first interval is played again at every later one, so a part that
+    // waits to be served allocates nothing; it is made anew when something killed it.
+    private void ServableShake()
+    {
+        var effect = ShakeScaleEffect;
+        var target = effect.TargetTransform ?? Transform;
+        Tweens.Complete(target);
+        if (_servableShake is { IsKilled: false } shake && ReferenceEquals(_servableShakeTarget, target))
+        {
+            shake.Restart();
+            return;
+        }
+
+        _servableShake?.Kill();
+        _servableShakeTarget = target;
+        _servableShake = target.ShakeScale(effect.Duration, effect.Amount, effect.Vibrato, effect.Randomness, fadeOut: true)
+            .SetAutoKill(false)
+            .SetLink(_isAlive);
+    }
 
     private bool IsValidMergeHover(PointerEventData eventData) =>
         eventData.Dragging

@@ -1,3 +1,4 @@
+using Kelvrane.Dependency;
 using ProjectWexa.Application.Tests.Fixtures;
 
 namespace ProjectWexa.Application.Tests.Bot;
@@ -11,6 +12,8 @@ namespace ProjectWexa.Application.Tests.Bot;
 /// a ready part that a counter customer needs; merge two parts into something the customers'
 /// orders still need; open a box; tap a needed merge; tap the delivery box; on a full board with
 /// nothing else to do, throw a part nobody needs into the bin.</para>
+/// <para><see cref="Decide"/> works out the same action without taking it, for a player that
+/// acts through the screen instead of the commands.</para>
 /// <para>What the orders still need is worked out the way a cook would: for every customer at the
 /// counter (least time left first) and then every queued one, each remaining part is taken from
 /// the board when it is there, else it is to be made from its recipe, whose parts are looked up
@@ -18,7 +21,7 @@ namespace ProjectWexa.Application.Tests.Bot;
 /// </remarks>
 public sealed class KitchenBot
 {
-    private readonly GameHarness _game;
+    private readonly IDependencyService _game;
     private readonly Random _random;
     private readonly float _minPause;
     private readonly float _maxPause;
@@ -30,7 +33,14 @@ public sealed class KitchenBot
     private float _pause;
 
     public KitchenBot(GameHarness game, int seed, float minPause = 0.5f, float maxPause = 1f)
+        : this(game.Container, seed, minPause, maxPause)
     {
+    }
+
+    /// <param name="game">The container of the game's models and commands.</param>
+    public KitchenBot(IDependencyService game, int seed, float minPause = 0.5f, float maxPause = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(game);
         _game = game;
         _random = new Random(seed);
         _minPause = minPause;
@@ -50,7 +60,7 @@ public sealed class KitchenBot
     public void Tick(float deltaSeconds)
     {
         _sinceAction += deltaSeconds;
-        if (_sinceAction < _pause || !_game.Application.IsInCoreGame)
+        if (_sinceAction < _pause || !_game.Resolve<ApplicationModel>().IsInCoreGame)
         {
             return;
         }
@@ -66,14 +76,14 @@ public sealed class KitchenBot
     /// <summary>Takes the one most useful action; false when there was nothing worth doing.</summary>
     public bool Act()
     {
-        var round = _game.Round;
+        var round = Round;
         _parts.Clear();
         _parts.AddRange(round.Parts.GetValues());
         WorkOutNeeds();
 
         foreach (var part in _parts)
         {
-            if (part.CanBeServed && !part.IsMerging && _game.Get<AddToOrderCommand>().Execute(part))
+            if (part.CanBeServed && !part.IsMerging && _game.Resolve<AddToOrderCommand>().Execute(part))
             {
                 Served++;
                 return true;
@@ -87,7 +97,7 @@ public sealed class KitchenBot
         }
 
         var boxes = round.Boxes.GetValues();
-        if (boxes.Count > 0 && _game.Get<OpenBoxCommand>().Execute(boxes[0]) != null)
+        if (boxes.Count > 0 && _game.Resolve<OpenBoxCommand>().Execute(boxes[0]) != null)
         {
             Opened++;
             return true;
@@ -97,7 +107,7 @@ public sealed class KitchenBot
         {
             if (part.IsMerging && (_toMake.Contains(part.ArchetypeId) || NeededByCustomer(part.ArchetypeId)))
             {
-                _game.Get<TappedMergeTimeReduceCommand>().Execute(part);
+                _game.Resolve<TappedMergeTimeReduceCommand>().Execute(part);
                 MergeTaps++;
                 return true;
             }
@@ -105,7 +115,7 @@ public sealed class KitchenBot
 
         if (AssemblyCellMethods.HaveFreeSpace(round.Cells))
         {
-            var tap = _game.Get<ReduceClickableBoxTimerCommand>().Execute(round.ClickableBoxModel, _game.Player.ClickSettings.BoxReductionTime);
+            var tap = _game.Resolve<ReduceClickableBoxTimerCommand>().Execute(round.ClickableBoxModel, _game.Resolve<ApplicationModel>().PlayerModel.ClickSettings.BoxReductionTime);
             if (tap.DidReduceTime)
             {
                 round.TapBoxClickCount += 1;
@@ -119,6 +129,88 @@ public sealed class KitchenBot
         return TryThrowAway();
     }
 
+    /// <summary>
+    /// The action <see cref="Act"/> would try first, worked out without taking it: null when there
+    /// is nothing worth doing. A serve is offered only when the counter customer with the least
+    /// time left who needs the part is ordering, as the serving takes it.
+    /// </summary>
+    public KitchenAction? Decide()
+    {
+        var round = Round;
+        _parts.Clear();
+        _parts.AddRange(round.Parts.GetValues());
+        WorkOutNeeds();
+
+        foreach (var part in _parts)
+        {
+            if (part.CanBeServed && !part.IsMerging && WouldBeServed(part))
+            {
+                return new KitchenAction(KitchenMove.Serve, part);
+            }
+        }
+
+        foreach (var (target, other) in MergeCandidates())
+        {
+            return new KitchenAction(KitchenMove.Merge, target, other);
+        }
+
+        var boxes = round.Boxes.GetValues();
+        if (boxes.Count > 0)
+        {
+            return new KitchenAction(KitchenMove.OpenBox, Box: boxes[0]);
+        }
+
+        foreach (var part in _parts)
+        {
+            if (part.IsMerging && (_toMake.Contains(part.ArchetypeId) || NeededByCustomer(part.ArchetypeId)))
+            {
+                return new KitchenAction(KitchenMove.TapMerge, part);
+            }
+        }
+
+        if (AssemblyCellMethods.HaveFreeSpace(round.Cells))
+        {
+            return new KitchenAction(KitchenMove.TapDeliveryBox);
+        }
+
+        return FindUnneeded() is { } unneeded ? new KitchenAction(KitchenMove.Trash, unneeded) : null;
+    }
+
+    private CoreGameModel Round => _game.Resolve<ApplicationModel>().CoreGameModel;
+
+    // As the serving chooses: of the customers at the counter who need the part, the one with the least time left, if it is ordering.
+    private bool WouldBeServed(PartModel part)
+    {
+        CustomerModel? chosen = null;
+        foreach (var candidate in Round.CustomerLineModel.Customers.GetValues())
+        {
+            if (!Needs(candidate, part.PartSettings.ArchetypeId))
+            {
+                continue;
+            }
+
+            if (chosen == null || CustomerMethods.RemainingOrderTime(candidate) < CustomerMethods.RemainingOrderTime(chosen))
+            {
+                chosen = candidate;
+            }
+        }
+
+        return chosen is { IsOrdering: true };
+    }
+
+    private static bool Needs(CustomerModel customer, string archetype)
+    {
+        foreach (var part in customer.RemainingParts.GetValues())
+        {
+            if (part.ArchetypeId == archetype)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private float NextPause() => _minPause + (float)_random.NextDouble() * (_maxPause - _minPause);
 
     private void WorkOutNeeds()
@@ -130,7 +222,7 @@ public sealed class KitchenBot
             _pool.Add(part.ArchetypeId);
         }
 
-        var line = _game.Line;
+        var line = Round.CustomerLineModel;
         _customers.Clear();
         _customers.AddRange(line.Customers.GetValues());
         _customers.Sort((a, b) => Remaining(a).CompareTo(Remaining(b)));
@@ -157,7 +249,7 @@ public sealed class KitchenBot
             return;
         }
 
-        var recipe = _game.Get<PartSettingsAggregate>().GetRecipe(archetype).ToList();
+        var recipe = _game.Resolve<PartSettingsAggregate>().GetRecipe(archetype).ToList();
         if (recipe.Count == 0)
         {
             return;
@@ -188,8 +280,22 @@ public sealed class KitchenBot
 
     private bool TryMerge()
     {
-        var aggregate = _game.Get<CoreGameAggregate>();
-        var catalogue = _game.Get<PartSettingsAggregate>().GetAllPartSettings();
+        foreach (var (target, other) in MergeCandidates())
+        {
+            if (_game.Resolve<MergeCommand>().Execute(target, other) != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Pairs of parts (target, dropped) whose merge makes something the orders still need to be made, most needed first.</summary>
+    private IEnumerable<(PartModel Target, PartModel Other)> MergeCandidates()
+    {
+        var aggregate = _game.Resolve<CoreGameAggregate>();
+        var catalogue = _game.Resolve<PartSettingsAggregate>().GetAllPartSettings();
         foreach (var wanted in _toMake)
         {
             foreach (var target in _parts)
@@ -202,31 +308,36 @@ public sealed class KitchenBot
                         continue;
                     }
 
-                    if (_game.Get<MergeCommand>().Execute(target, other) != null)
-                    {
-                        return true;
-                    }
+                    yield return (target, other);
                 }
             }
         }
-
-        return false;
     }
 
     private bool TryThrowAway()
     {
-        // What the needs did not take from the pool is of no use to anyone now.
+        if (FindUnneeded() is not { } part)
+        {
+            return false;
+        }
+
+        CoreGameMethods.RemoveItem(Round, part.Identifier);
+        Trashed++;
+        return true;
+    }
+
+    // What the needs did not take from the pool is of no use to anyone now.
+    private PartModel? FindUnneeded()
+    {
         foreach (var part in _parts)
         {
             if (!part.IsMerging && _pool.Contains(part.ArchetypeId))
             {
                 _pool.Remove(part.ArchetypeId);
-                CoreGameMethods.RemoveItem(_game.Round, part.Identifier);
-                Trashed++;
-                return true;
+                return part;
             }
         }
 
-        return false;
+        return null;
     }
 }

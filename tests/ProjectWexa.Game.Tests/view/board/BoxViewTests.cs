@@ -165,6 +165,29 @@ public sealed class BoxViewTests : IDisposable
     }
 
     [Fact]
+    public void The_idle_shake_plays_again_at_every_interval_and_leaves_the_picture_upright()
+    {
+        var (_, _, view) = BoxOnBoard();
+        var picture = view.ShakeScaleEffect.TargetTransform!;
+        view.ShakeScaleInterval = 1f;
+        view.ElapsedTime = 0f;
+        _stage.Host.StepFrames(70);
+
+        for (var shake = 0; shake < 3; shake++)
+        {
+            var turned = false;
+            var settled = false;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                _stage.Host.Step(1f / 60f);
+                turned |= MathF.Abs(picture.Rotation) > 1f;
+                settled |= turned && MathF.Abs(picture.Rotation) < 0.001f;
+            }
+            Assert.True(turned && settled, $"shake {shake + 2}: turned {turned}, back upright {settled}");
+        }
+    }
+
+    [Fact]
     public void The_instantiator_needs_its_cell_container_and_ignores_an_empty_cell()
     {
         var (_, cell, view) = BoxOnBoard();
