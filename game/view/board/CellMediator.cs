@@ -8,7 +8,8 @@ namespace ProjectWexa.Engine;
 
 /// <summary>
 /// Mediates a cell view (its id is the cell's): the view accepts drops while the cell is empty,
-/// and an accepted part moves to this cell.
+/// and an accepted part moves to this cell. A part that has left the board while it was held
+/// (merged into another, served, the round ended) is not moved: its view is on its way out.
 /// </summary>
 public sealed class CellMediator : Mediator<CellPresenter>
 {
@@ -21,7 +22,10 @@ public sealed class CellMediator : Mediator<CellPresenter>
     public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, CellPresenter presenter, Identifier id)
     {
         var round = Round(dependencyService);
-        return [presenter.ItemDropped.CreateListenerHandle(partId => CoreGameMethods.ChangeCell(round, partId, id))];
+        return [presenter.ItemDropped.CreateListenerHandle(partId =>
+        {
+            if (round.Parts.TryGet(partId, out _)) CoreGameMethods.ChangeCell(round, partId, id);
+        })];
     }
 
     public override void PresenterSynchronization(IDependencyService dependencyService, CellPresenter presenter, Identifier id) =>

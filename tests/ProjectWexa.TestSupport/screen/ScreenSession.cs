@@ -44,6 +44,7 @@ public sealed class ScreenSession : IDisposable
         _ownsData = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("wexa-screen-").FullName;
         GameBootsrapper.ResetStatics();
+        UIUtils.ResetStatics();
         Host = new HeadlessHost(ScreenSize);
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
@@ -85,6 +86,22 @@ public sealed class ScreenSession : IDisposable
     /// <summary>The round window on screen; null while it is not.</summary>
     public CoreGameWindowPresenter? Window => Active<CoreGameWindowPresenter>(CoreGameWindowPresenter.TemplateName);
 
+    /// <summary>The world picker on screen; null while it is not.</summary>
+    public CoreGameObjectivesPopupPresenter? Picker => Active<CoreGameObjectivesPopupPresenter>(CoreGameObjectivesPopupPresenter.TemplateName);
+
+    /// <summary>The chest opening screen on screen; null while it is not.</summary>
+    public OpenChestScreenPresenter? Chest => Active<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName);
+
+    /// <summary>The picker's card of the selected world, once that world is seen and the picker shows it at rest with its Play button.</summary>
+    public RestaurantPanelPresenter? SelectedCard =>
+        Picker is { } picker && !picker.WorldPager!.IsMoving
+            && picker.QueuedPanels.Count == 0 && Chest is null
+            ? picker.SceneObject.GetComponentsInChildren<RestaurantPanelPresenter>()
+                .FirstOrDefault(c => c.Id.Value == Container.Resolve<SelectionAggregate>().GetSelectedWorld()
+                                     && Container.Resolve<PlayerStateAggregate>().IsWorldSeen(c.Id.Value)
+                                     && c.StartButton is { SceneObject.ActiveInHierarchy: true })
+            : null;
+
     /// <summary>The errors and exceptions logged; the simulated advert network's no-fill is its ordinary outcome, not one.</summary>
     public List<string> Problems => Log.Entries
         .Where(e => e.Level >= LogLevel.Error || e.Exception is not null)
@@ -100,15 +117,33 @@ public sealed class ScreenSession : IDisposable
     }
 
     /// <summary>
-    /// From the shown splash into the selected world's next round, as a player does it: a tap on
-    /// Play, then until the round window is fully shown and the splash gone.
+    /// From the splash or the world picker into the selected world's next round, as a player does
+    /// it: a tap on the splash's Play when the splash shows, a tap on each waiting chest the picker
+    /// opens, a tap on the selected world's Play, then until the round window is fully shown.
     /// </summary>
     public CoreGameWindowPresenter EnterRound()
     {
         if (_startup is null) Start();
-        RunUntil(() => Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f, 3000);
-        var play = Splash!.PlayButton!.Transform;
-        Tap(play.TransformPoint(play.Rect.Center));
+        RunUntil(() => Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f || Picker is not null, 3000);
+        if (Splash is { } splash)
+        {
+            var play = splash.PlayButton!.Transform;
+            Tap(play.TransformPoint(play.Rect.Center));
+        }
+
+        // Waiting chests open over the picker first: a tap on each once it takes taps.
+        while (true)
+        {
+            RunUntil(() => Splash is null && (Chest is not null || Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && SelectedCard is not null), 3000);
+            if (Chest is not { } chest) break;
+            RunUntil(() => Chest is null || chest.OpenChestButton is { Interactable: true, SceneObject.ActiveInHierarchy: true }, 600);
+            Seconds(OpenChestScreenPresenter.TapDelaySeconds);
+            if (Chest is not null) Tap(chest.OpenChestButton!.Transform.TransformPoint(chest.OpenChestButton.Transform.Rect.Center));
+            RunUntil(() => Chest is null, 60 * 60);
+        }
+
+        var start = SelectedCard!.StartButton!.Transform;
+        Tap(start.TransformPoint(start.Rect.Center));
         RunUntil(() => Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && Splash is null, 3000);
         Frames(2);
         return Window!;
@@ -138,7 +173,10 @@ public sealed class ScreenSession : IDisposable
             Frame();
         }
         if (!condition())
-            throw new TimeoutException($"Not reached in {maxFrames} frames; the start-up is {_startup?.Status}: {_startup?.Exception}");
+            throw new TimeoutException(
+                $"Not reached in {maxFrames} frames; the start-up is {_startup?.Status}: {_startup?.Exception}; the last warnings: "
+                + string.Join(" | ", Log.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(5))
+                + "; on the canvas: " + string.Join(", ", SceneObject.FindObject("Canvas")?.Children.Where(c => c.ActiveSelf).Select(c => c.Name) ?? []));
     }
 
     /// <summary>The active view of type <typeparamref name="T"/> in the round window whose id is <paramref name="id"/>; null when there is none.</summary>
@@ -210,6 +248,7 @@ public sealed class ScreenSession : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
         GameBootsrapper.ResetStatics();
+        UIUtils.ResetStatics();
         Log.Dispose();
         Host.Dispose();
         if (!_ownsData) return;

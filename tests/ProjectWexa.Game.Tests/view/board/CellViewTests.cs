@@ -73,4 +73,22 @@ public sealed class CellViewTests : IDisposable
         Assert.True(_stage.CellView(home).ItemCanBeDropped);
         Assert.False(_stage.CellView(empty).ItemCanBeDropped);
     }
+
+    [Fact]
+    public void A_part_that_left_the_board_while_it_was_held_is_not_moved_when_it_lands_on_a_cell()
+    {
+        var held = _stage.PlacePart("RawSteak");
+        var empty = _stage.Round.Cells.GetValues().Last().Identifier;
+        _stage.Host.StepFrames(2);
+        CoreGameMethods.RemoveItem(_stage.Round, held.Identifier);
+        _stage.Round.Parts.Remove(held.Identifier);
+        _stage.Host.StepFrames(1);
+
+        _stage.CellView(empty).DropItem(() => Assert.Fail("The drop was refused."), held.Identifier);
+        _stage.Host.StepFrames(1);
+
+        Assert.True(_stage.Round.Cells.Get(empty).PlacedPart.IsEmpty);
+        Assert.True(_stage.CellView(empty).ItemCanBeDropped);
+        Assert.Empty(_stage.Errors);
+    }
 }

@@ -23,6 +23,6 @@ public sealed class PointerMonkeyTests(ITestOutputHelper output)
 
         Assert.True(monkey.Rounds >= 10, $"only {monkey.Rounds} rounds ended");
         Assert.Empty(monkey.Violations);
-        Assert.Empty(screen.Problems);
+        Assert.True(screen.Problems.Count == 0, string.Join(Environment.NewLine, screen.Problems));
     }
 }

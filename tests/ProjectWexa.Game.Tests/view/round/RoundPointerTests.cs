@@ -244,7 +244,7 @@ public sealed class RoundPointerFlowTests : IDisposable
         var ends = new List<CoreGameResult>();
         Round.RoundEndedSignal.AddListener(r => ends.Add(r.Result));
 
-        for (var frame = 0; frame < 60 * 300 && Screen.Splash is null; frame++)
+        for (var frame = 0; frame < 60 * 300 && Screen.Window is not null; frame++)
         {
             if (play) _play.Bot.Tick(ScreenSession.FrameSeconds);
             Screen.Frame();
@@ -254,7 +254,6 @@ public sealed class RoundPointerFlowTests : IDisposable
         Assert.Equal([expected], ends);
         Assert.True(_play.Window.HasResult);
         Assert.Null(Screen.Window);
-        Assert.NotNull(Screen.Splash);
         Assert.Equal(completed, Screen.Container.Resolve<PlayerStateAggregate>().GetLastCompletedRoundIndexInWorld(Round.RoundInfoPayload!.WorldId));
         Assert.Empty(Screen.Problems);
     }

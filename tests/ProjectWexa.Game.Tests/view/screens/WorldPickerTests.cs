@@ -154,6 +154,7 @@ public sealed class WorldPickerTests
         Assert.Equal(panels, picker.QueuedPanels.Count);
 
         // Without a chest screen set, the panel is passed over and the picker waits for a round.
+        picker.ChestOpenPresenterTemplate = null;
         var presentation = Present(stage, picker);
         stage.Host.StepFrames(3);
         Assert.Empty(picker.QueuedPanels);
