@@ -13,7 +13,7 @@ namespace ProjectWexa.Desktop.Tests;
 
 /// <summary>
 /// Plays the start of a round in this process's window with real mouse events, for the window
-/// tests: Play on the splash, taps on boxes (and the delivery box) until a knife and a raw steak
+/// tests: Play on the splash, Play on the world picker's card, taps on boxes (and the delivery box) until a knife and a raw steak
 /// lie on the board, then a drag of the knife onto the steak; once the merge has ended it asks
 /// the game to quit, so the last frame is the screenshot.
 /// </summary>
@@ -46,6 +46,13 @@ internal static class RoundDriver
                     ? (Vector2?)Centre(h, splash.GetComponent<SplashScreenPresenter>()!.PlayButton!)
                     : null));
             Click(window, play);
+            var start = Until(() => OnMain(h, () =>
+                SceneObject.FindObject(CoreGameObjectivesPopupPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true } picker
+                && picker.GetComponent<CanvasGroup>()!.Alpha >= 1f && !picker.GetComponent<CoreGameObjectivesPopupPresenter>()!.WorldPager!.IsMoving
+                && picker.GetComponentsInChildren<RestaurantPanelPresenter>().FirstOrDefault(c => c.StartButton is { SceneObject.ActiveInHierarchy: true }) is { } card
+                    ? (Vector2?)Centre(h, card.StartButton!)
+                    : null));
+            Click(window, start);
             Until(() => OnMain(h, () => RoundWindow() is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f ? (bool?)true : null));
 
             var opened = false;
