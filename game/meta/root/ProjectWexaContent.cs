@@ -42,6 +42,8 @@ public static class ProjectWexaContent
         RoundEffectTemplates.Register(host, art.Circle);
         var window = RoundWindowTemplates.Window(art, host);
         host.Assets.Register(window.Name, window);
+        var header = PlayerHeaderTemplates.Header(art, host);
+        host.Assets.Register(header.Name, header);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);
