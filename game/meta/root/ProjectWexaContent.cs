@@ -44,6 +44,8 @@ public static class ProjectWexaContent
         host.Assets.Register(window.Name, window);
         var header = PlayerHeaderTemplates.Header(art, host);
         host.Assets.Register(header.Name, header);
+        var results = ResultsScreenTemplates.Screen(art, host);
+        host.Assets.Register(results.Name, results);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);

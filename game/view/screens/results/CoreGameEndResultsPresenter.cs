@@ -184,8 +184,6 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     public void OnEarnedRewardChanged(string text)
     {
         if (RewardTextArea is not null) RewardTextArea.Value = text;
-        // The amount that flies starts as the earned coins; the payout sets what was paid.
-        if (GainedGoldText is not null) GainedGoldText.Value = text;
     }
 
     public void OnBasicButtonTextChanged(string text)
