@@ -95,8 +95,8 @@ internal sealed class ScreensStage : IDisposable
 
     public CoreGameEndResultsPresenter? Results => SceneQuery.FindFirst<CoreGameEndResultsPresenter>();
 
-    /// <summary>Sets the won round's result: one order of <paramref name="coins"/>, the bonus factor, and the experience before its grant.</summary>
-    public void WinRound(int coins, float bonusFactor = 2f, string world = "Grillmoor", int roundIndex = 0, LevelUpInfo? before = null)
+    /// <summary>Sets the won round's result: one order of <paramref name="coins"/>, the bonus factor, the round's experience and the experience before its grant.</summary>
+    public void WinRound(int coins, float bonusFactor = 2f, string world = "Grillmoor", int roundIndex = 0, LevelUpInfo? before = null, int experience = 10)
     {
         var result = Game.Result;
         result.OrderRewards.Add(new OrderRewardModel(new Kelvrane.Id.Identifier("OrderRewardModel." + Guid.NewGuid()))
@@ -105,6 +105,7 @@ internal sealed class ScreensStage : IDisposable
             CustomerMoodRewardMultiplier = 1f,
         });
         result.RewardBonusFactor = bonusFactor;
+        Game.Round.CurrentRoundSettings = new RoundSettings { ExperienceReward = experience };
         result.WorldId = world;
         result.RoundIndex = roundIndex;
         Player.LastLevelInfo = before ?? new LevelUpInfo { Level = Player.CurrentLevel, Experience = Player.CurrentExperience };
