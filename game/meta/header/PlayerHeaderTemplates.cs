@@ -106,11 +106,6 @@ public static class PlayerHeaderTemplates
         GameWidgets.Shadow(badge, art, drop: 6f, opacity: 0.3f);
         var face = badge.AddComponent(new Image { Color = GamePalette.Secondary, RaycastTarget = true });
         if (art.Circle is { } circle) face.Sprite = circle;
-        if (sprites?.Find(SpriteCatalog.Ui, "Star") is { } star)
-        {
-            var starOwner = GameWidgets.Stretched(badge, "Star", 8f);
-            starOwner.AddComponent(new Image { Sprite = star, PreserveAspect = true, RaycastTarget = false, Color = Color.White.WithAlpha(0.35f) });
-        }
         var level = GameWidgets.Label(badge, art, "1", 64, Color.White, bold: true);
         level.SceneObject.Name = "LevelText";
         badge.AddComponent(new ButtonTweener { Target = badgeRect, PressedScaleFactor = 0.94f });

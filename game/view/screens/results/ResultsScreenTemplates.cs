@@ -44,8 +44,7 @@ public static class ResultsScreenTemplates
         var xp = RichLabel(card, art, "GainedXP", new Vector2(800, 130), new Vector2(0, 100), 96, GamePalette.Secondary, bold: true);
         xp.SceneObject.SetActive(false);
 
-        var bonus = GameWidgets.Button(card, art, "BonusRewardButton", string.Empty, new Vector2(660, 180), new Vector2(0, -120), GamePalette.Primary, GamePalette.PrimaryEdge);
-        bonus.SceneObject.AddComponent(new CanvasGroup { Alpha = 0f });
+        var bonus = OfferButton(card, art, "BonusRewardButton", new Vector2(660, 180), new Vector2(0, -120), GamePalette.Primary, GamePalette.PrimaryEdge);
         var bonusText = bonus.SceneObject.Find("Face/Text")!.GetComponent<Text>()!;
         bonusText.RichText = true;
         bonusText.FontSize = 76;
@@ -54,8 +53,7 @@ public static class ResultsScreenTemplates
         GameWidgets.Rounded(badge, art, GamePalette.Danger, 50f);
         var multiplier = GameWidgets.Label(badge, art, "x2", 56, Color.White, bold: true);
 
-        var basic = GameWidgets.Button(card, art, "BasicRewardButton", string.Empty, new Vector2(480, 130), new Vector2(0, -360), GamePalette.Secondary, GamePalette.SecondaryEdge);
-        basic.SceneObject.AddComponent(new CanvasGroup { Alpha = 0f });
+        var basic = OfferButton(card, art, "BasicRewardButton", new Vector2(480, 130), new Vector2(0, -360), GamePalette.Secondary, GamePalette.SecondaryEdge);
         var basicText = basic.SceneObject.Find("Face/Text")!.GetComponent<Text>()!;
 
         var animator = screen.AddComponent(Animator());
@@ -78,6 +76,21 @@ public static class ResultsScreenTemplates
             StaticIdentifier = TypeReference.Of<CoreGameEndResultsPresenter>(),
         });
     });
+
+    /// <summary>A button of the offer with its canvas group, its shadow moved under it so that both fade and hide together.</summary>
+    private static Button OfferButton(SceneObject card, GameArt art, string name, Vector2 size, Vector2 offset, Color face, Color edge)
+    {
+        var button = GameWidgets.Button(card, art, name, string.Empty, size, offset, face, edge);
+        var owner = button.SceneObject;
+        var index = owner.GetSiblingIndex();
+        if (index > 0 && card.GetChild(index - 1) is { Name: "Shadow" } shadow)
+        {
+            shadow.Transform.SetParent(owner.Transform);
+            shadow.SetSiblingIndex(0);
+        }
+        owner.AddComponent(new CanvasGroup { Alpha = 0f });
+        return button;
+    }
 
     /// <summary>One flying piece: the picture, or a drawn circle of <paramref name="color"/> without it.</summary>
     private static Template Piece(string name, GameArt art, Sprite? sprite, Color color, float size) => new(name, piece =>
