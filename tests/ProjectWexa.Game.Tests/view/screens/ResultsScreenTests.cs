@@ -104,6 +104,30 @@ public sealed class ResultsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_bonus_button_takes_taps_from_1_s_the_basic_one_from_3_5_s_and_a_choice_shows_both_at_once()
+    {
+        _stage.PassFirstRounds();
+        _stage.WinRound(Earned);
+        var shown = _stage.ShowResults();
+        _stage.StepSeconds(1.1f);
+        var results = _stage.Results!;
+        var bonus = results.BonusRewardButton!.GetComponent<CanvasGroup>()!;
+        var basic = results.BasicRewardButton!.GetComponent<CanvasGroup>()!;
+        Assert.True(bonus.Interactable);
+        Assert.False(basic.Interactable);
+        Assert.Equal(0f, basic.Alpha);
+
+        _stage.Adverts.Result = null;
+        _stage.Tap(results.BonusRewardButton!);
+        // The sequence is completed at the choice: both buttons are fully shown while the video plays.
+        Assert.Equal(1f, bonus.Alpha);
+        Assert.Equal(1f, basic.Alpha);
+        _stage.Adverts.Answer(AdShowResult.Finished);
+        _stage.StepUntil(() => shown.IsCompleted, seconds: 20f);
+        Assert.Equal(2 * Earned, _stage.Player.Coins);
+    }
+
+    [Fact]
     public void A_second_click_after_the_choice_pays_nothing_more()
     {
         _stage.Player.Coins = Before;
