@@ -38,10 +38,10 @@ public static class ResultsScreenTemplates
         GameWidgets.Shadow(card, art, drop: 20f, opacity: 0.45f);
         GameWidgets.Rounded(card, art, GamePalette.Cell, 56f, raycast: true);
 
-        var title = RichLabel(card, art, "EarnedTitle", new Vector2(800, 110), new Vector2(0, 410), 72, GamePalette.Text, bold: true);
-        var gold = RichLabel(card, art, "GainedGold", new Vector2(800, 150), new Vector2(0, 260), 120, GamePalette.Text, bold: true);
-        var anchor = GameWidgets.Centered(card, "RewardAnchor", new Vector2(10, 10), new Vector2(0, 100)).Transform;
-        var xp = RichLabel(card, art, "GainedXP", new Vector2(800, 130), new Vector2(0, 100), 96, GamePalette.Secondary, bold: true);
+        var title = RichLabel(card, art, "EarnedTitle", new Vector2(800, 110), new Vector2(0, 380), 72, GamePalette.Text, bold: true);
+        var gold = RichLabel(card, art, "GainedGold", new Vector2(800, 150), new Vector2(0, 220), 120, GamePalette.Text, bold: true);
+        var anchor = GameWidgets.Centered(card, "RewardAnchor", new Vector2(10, 10), new Vector2(0, 20)).Transform;
+        var xp = RichLabel(card, art, "GainedXP", new Vector2(800, 130), new Vector2(0, 20), 96, GamePalette.Secondary, bold: true);
         xp.SceneObject.SetActive(false);
 
         var bonus = OfferButton(card, art, "BonusRewardButton", new Vector2(660, 180), new Vector2(0, -120), GamePalette.Primary, GamePalette.PrimaryEdge);
