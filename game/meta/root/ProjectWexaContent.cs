@@ -52,6 +52,10 @@ public static class ProjectWexaContent
         foreach (var screen in upgradeScreens) host.Assets.Register(screen.Name, screen);
         var upgrades = UpgradeScreenTemplates.Wrapper(upgradeScreens);
         host.Assets.Register(upgrades.Name, upgrades);
+        var header = PlayerHeaderTemplates.Header(art, host);
+        host.Assets.Register(header.Name, header);
+        var results = ResultsScreenTemplates.Screen(art, host);
+        host.Assets.Register(results.Name, results);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);
