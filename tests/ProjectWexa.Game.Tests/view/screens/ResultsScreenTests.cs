@@ -216,6 +216,7 @@ public sealed class ResultsScreenTests : IDisposable
         _stage.Player.AvailableRewards.Add(ChestRewardModelFactory.Create("ChestRewardModel.a", ["coins:5"]));
         _stage.WinRound(Earned);
         var shown = _stage.ShowResults();
+        _stage.Results!.ChestOpenPresenterTemplate = null;
         _stage.StepSeconds(0.2f);
         Assert.Single(_stage.Results!.QueuedPanels);
 
