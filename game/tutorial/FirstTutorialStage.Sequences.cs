@@ -68,7 +68,8 @@ public partial class FirstTutorialStage
     private async Task WaitForMergingToBeInitiated<TPart1, TPart2, TCombined>(CancellationToken token)
     {
         Func<SceneObject, bool>? entry = null;
-        using var removal = token.Register(() =>
+        // The entry lasts until the step that owns the token ends, not just this wait.
+        token.Register(() =>
         {
             if (entry is not null) InputWhitelist.Remove(entry);
         });
@@ -257,8 +258,9 @@ public partial class FirstTutorialStage
         var archetype = typeof(TPart).Name;
         var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
         return WaitForBatch(customer.FulfilledParts.Changed, c => c.Target.ArchetypeId == archetype, token, () =>
-            !Round.CustomerLineModel.Customers.Contains(customer.Identifier) ? "The customer to serve left the counter."
-            : !Round.Parts.Contains(part.Identifier) && !customer.FulfilledParts.Contains(part.Identifier) ? $"The {archetype} to serve left the board."
+            customer.FulfilledParts.Contains(part.Identifier) ? null
+            : !Round.CustomerLineModel.Customers.Contains(customer.Identifier) ? "The customer to serve left the counter."
+            : !Round.Parts.Contains(part.Identifier) ? $"The {archetype} to serve left the board."
             : null);
     }
 

@@ -21,6 +21,9 @@ public partial class FirstTutorialStage
 
     private async Task<StepInfo> MergeRawMeatAndKnife(CancellationToken token)
     {
+        // The round starts a few frames before its window shows the board.
+        await Frames.Until(BoardShown, token: token);
+        HideRoundViews();
         var knifeSprite = SpriteOf(KnifePresenterTemplate);
         var steakSprite = SpriteOf(RawSteakPresenterTemplate);
         var knife = AddPartToFirstFreeCell<Knife>();
@@ -239,6 +242,11 @@ public partial class FirstTutorialStage
         Highlight(GetCellGraphic(cell));
         return cell;
     }
+
+    /// <summary>Whether the round window shows a view of every cell of the round.</summary>
+    private bool BoardShown() =>
+        SceneQuery.FindFirst<CellContainer>() is { } container && SceneQuery.FindFirst<PartContainer>() is not null
+        && container.SceneObject.GetComponentsInChildren<CellPresenter>().Length == Round.Cells.Count() && Round.Cells.Count() > 0;
 
     private static void HighlightBoxViews()
     {

@@ -63,6 +63,7 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     private CancellationTokenSource? _endSource;
     private bool _mergeTimesSubscribed;
     private bool _ranToEnd;
+    private Exception? _startError;
 
     /// <summary>The chef's walk in and out, between two tagged anchors.</summary>
     public FadeAnimationData CharacterFade { get; set; } = new();
@@ -177,9 +178,25 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     protected override void OnStart()
     {
         _ranToEnd = false;
+        _startError = null;
         _endSource?.Cancel();
         _endSource = null;
         InputWhitelist.Clear();
+        try
+        {
+            SetUpScreen();
+        }
+        catch (Exception error)
+        {
+            // The first step reports it, which ends the stage instead of leaving it half started.
+            _startError = error;
+        }
+    }
+
+    private void SetUpScreen()
+    {
+        // The overlay lives on the stage's parent.
+        _ = TutorialStageParent;
         OverlayBlit.SetOverlayActive(true);
         StopOverlayFade();
         OverlayBlit.DoAlphaFade(0f, 0f);
@@ -196,6 +213,12 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
         ToggleInputModule(true);
         TutorialInputModule.InputCondition = InputCondition;
 
+        HideRoundViews();
+    }
+
+    /// <summary>Hides the round window's delivery box (in its tutorial state), progress bar, trash can, coin label and objectives, those that exist.</summary>
+    private void HideRoundViews()
+    {
         if (ClickableBoxPresenter is { } box)
         {
             box.SetToTutorialState();
@@ -225,7 +248,8 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
         RestoreAfterRoundWindowAsync(source.Token).Forget();
     }
 
-    protected override Task<StepInfo> StartStep(CancellationToken cancellationToken) => base.StartStep(cancellationToken);
+    protected override Task<StepInfo> StartStep(CancellationToken cancellationToken) =>
+        _startError is { } error ? Task.FromException<StepInfo>(new InvalidOperationException("Setting up the round's screen failed: " + error.Message, error)) : base.StartStep(cancellationToken);
 
     protected override void OnStepComplete(StepInfo stepInfo)
     {
