@@ -219,12 +219,16 @@ public partial class FirstTutorialStage
         try
         {
             bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_SERVE));
-            Highlight(NamedObject(ServePanelName)?.GetComponent<Graphic>());
-            var orderArea = NamedObject(OrderAreaName)?.GetComponentInChildren<Graphic>();
+            // The panel and the order area stand out with what they show: a highlighted graphic is
+            // drawn above the overlay, so highlighting only their own graphic would hide their content.
+            var servePanel = NamedObject(ServePanelName);
+            if (servePanel is not null) Highlight(servePanel.GetComponentsInChildren<Graphic>());
+            var orderAreaObject = NamedObject(OrderAreaName);
+            var orderArea = orderAreaObject?.GetComponentInChildren<Graphic>();
             var mask = NamedObject(OrderMaskName)?.GetComponentInChildren<RectMask>();
             await Frames.Until(() => SceneQuery.FindFirst<CustomerContainer>() is { } line && line.SceneObject.ChildCount > 0, token: token);
             if (mask is not null && Component.IsAlive(mask)) OverlayBlit.AddMask(mask);
-            Highlight(orderArea);
+            if (orderAreaObject is not null && SceneObject.IsAlive(orderAreaObject)) Highlight(orderAreaObject.GetComponentsInChildren<Graphic>());
 
             var partView = GetPartPresenter<TPart>();
             var panel = SceneQuery.FindFirst<CoreGamePartPanelPresenter>();
