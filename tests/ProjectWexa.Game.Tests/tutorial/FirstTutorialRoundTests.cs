@@ -123,6 +123,8 @@ public sealed class FirstTutorialRoundTests : IDisposable
         var pattyModel = Round.Parts.GetValues().Single();
         _stage.Frames(2);
         Assert.InRange(pattyModel.RemainingMergeTimeSeconds, tutorial.MergeTime - 0.1f, tutorial.MergeTime);
+        // The merge demonstration put the hand away, though this step had cleared its highlights first.
+        Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
         AssertMergingRefused(tutorial, patty);
         AssertRefusesProbes(tutorial);
         Assert.Empty(tutorial.InputWhitelist);
@@ -227,27 +229,58 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_part_taken_away_in_mid_script_ends_the_stage_completed_with_input_and_the_screen_given_back()
+    [Theory]
+    [InlineData("a part taken away")]
+    [InlineData("a missing anchor")]
+    public void A_step_that_fails_ends_the_stage_completed_with_input_and_the_screen_given_back(string fault)
     {
-        var tutorial = ToTutorialRound();
-        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
-        var knife = Round.Parts.GetValues().First(p => p.ArchetypeId == "Knife");
-        Round.Parts.Remove(knife);
-        _stage.RunUntil(() => tutorial.IsCompleted, 60);
+        var tutorial = ToTutorialRound(t => { if (fault == "a missing anchor") t.CharacterFade.TargetAnchorTag = "NoSuchAnchor"; });
+        if (fault == "a part taken away")
+        {
+            _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+            Round.Parts.Remove(Round.Parts.GetValues().First(p => p.ArchetypeId == "Knife"));
+        }
+        _stage.RunUntil(() => tutorial.IsCompleted, 600);
 
         Assert.Contains(_stage.Log.Messages(LogLevel.Error), m => m.StartsWith("Tutorial stage FirstTutorialStage ends early: step 0 failed", StringComparison.Ordinal));
         Assert.NotSame(tutorial.TutorialInputModule, _stage.Host.InputModule);
+        Assert.Empty(tutorial.InputWhitelist);
         Assert.True(Container.Resolve<ITutorialService>().IsTutorialCompleted(TutorialStageIds.FirstTutorialStage));
         _stage.Frames(40);
         Assert.False(OverlayBlit.Instance!.Enabled);
         Assert.Empty(OverlayBlit.Instance.ObjectsToHighlight);
         Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
+        Assert.False(tutorial.TutorialCharacterPresenter.SceneObject.ActiveSelf);
         Assert.NotNull(SceneQuery.FindFirst<TrashcanPresenter>());
+        Assert.NotNull(SceneQuery.FindFirst<ClickableBoxPresenter>());
 
         // The scene's module takes the player's touches again: the steak goes to the trash can.
-        var steak = View<ProjectWexa.Application.Parts.RawSteak>();
-        DragCentre(steak, SceneQuery.FindFirst<TrashcanPresenter>()!);
+        DragCentre(View<ProjectWexa.Application.Parts.RawSteak>(), SceneQuery.FindFirst<TrashcanPresenter>()!);
         Assert.DoesNotContain(Round.Parts.GetValues(), p => p.ArchetypeId == "RawSteak");
+    }
+
+    [Theory]
+    [InlineData(true, 3, 3)]
+    [InlineData(false, 3, 5)]
+    public void The_hands_drag_repeats_until_the_player_acts_or_shows_its_passes_with_the_cap_on(bool cap, int loopCount, int pressesIn11Seconds)
+    {
+        var tutorial = ToTutorialRound(t => t.HandDrag = new FirstTutorialStage.DragAnimationdata { HandLoopingHasCap = cap, LoopCount = loopCount });
+        _stage.RunUntil(() => tutorial.HandPresenter.SceneObject.ActiveSelf);
+        var hand = tutorial.HandPresenter;
+        var presses = 0;
+        var down = false;
+        for (var frame = 0; frame < 11 * 60; frame++)
+        {
+            _stage.Frames(1);
+            var nowDown = hand.SceneObject.ActiveSelf && hand.HandIamge!.Sprite == hand.FingerDown && hand.FingerDown != hand.FingerUp;
+            if (nowDown && !down) presses++;
+            down = nowDown;
+        }
+
+        Assert.Equal(pressesIn11Seconds, presses);
+        Assert.Equal(0, tutorial.CurrentStepIndex);
+        // Still dragging without the cap; put away with its finger up after the last pass with it.
+        Assert.Equal(!cap, hand.SceneObject.ActiveSelf);
+        if (cap) Assert.Same(hand.FingerUp, hand.HandIamge!.Sprite);
     }
 }
