@@ -261,8 +261,10 @@ public partial class FirstTutorialStage
             ?? throw new InvalidOperationException("No customer stands at the counter to serve.");
         var archetype = typeof(TPart).Name;
         var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
+        var canBeServed = DependencyService.Resolve<UpdatePartCanBeServedCommand>();
         return WaitForBatch(customer.FulfilledParts.Changed, c => c.Target.ArchetypeId == archetype, token, () =>
-            customer.FulfilledParts.Contains(part.Identifier) ? null
+            // The part's can-serve state stays current while the serve waits, whether or not its command runs by itself.
+            Refresh(canBeServed) || customer.FulfilledParts.Contains(part.Identifier) ? null
             : !Round.CustomerLineModel.Customers.Contains(customer.Identifier) ? "The customer to serve left the counter."
             : !Round.Parts.Contains(part.Identifier) ? $"The {archetype} to serve left the board."
             : null);
@@ -383,6 +385,12 @@ public partial class FirstTutorialStage
         {
             handle.Unsubscribe();
         }
+    }
+
+    private static bool Refresh(UpdatePartCanBeServedCommand command)
+    {
+        command.Execute();
+        return false;
     }
 
     /// <summary>Waits, checking at each update step, until <paramref name="done"/> holds; fails as soon as <paramref name="broken"/> gives a reason.</summary>

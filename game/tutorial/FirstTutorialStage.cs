@@ -241,6 +241,7 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
             // Cut short (a step failed or the stage was ended): nothing of it may stay in the player's way.
             if (_character is not null && Component.IsAlive(_character)) _character.Deactivate();
             RestoreScreen();
+            ResumeRound();
             return;
         }
         var source = new CancellationTokenSource();
@@ -290,6 +291,20 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
         ClickableBoxPresenter?.Activate();
         GainedCoins?.SetActive(true);
         ObjectivesContainer?.Activate();
+    }
+
+    /// <summary>
+    /// A round the tutorial left unfinished goes on by its own rules: its customers come, the
+    /// delivery box counts down and merges run, as in any round (its round state check already runs).
+    /// </summary>
+    private void ResumeRound()
+    {
+        if (GameBootsrapper.DependencyService is null || !ApplicationModel.IsInCoreGame || Round.RoundEnded || Round.CurrentRoundSettings is not { } settings) return;
+        // The tutorial's round start sets no customer count of its own.
+        Round.CustomerLineModel.MaxCustomers = settings.TotalCustomers;
+        UpdateCustomerLineCommand.UpdateListenerHandle.Subscribe();
+        ReduceMergeTimesCommand.UpdateListenerHandle.Subscribe();
+        DependencyService.Resolve<ReduceClickableBoxTimerCommand>().UpdateListenerHandle.Subscribe();
     }
 
     /// <summary>Stops a fade of the overlay still under way, so a new one does not race it.</summary>

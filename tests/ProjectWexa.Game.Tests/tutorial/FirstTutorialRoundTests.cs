@@ -257,6 +257,11 @@ public sealed class FirstTutorialRoundTests : IDisposable
         // The scene's module takes the player's touches again: the steak goes to the trash can.
         DragCentre(View<ProjectWexa.Application.Parts.RawSteak>(), SceneQuery.FindFirst<TrashcanPresenter>()!);
         Assert.DoesNotContain(Round.Parts.GetValues(), p => p.ArchetypeId == "RawSteak");
+
+        // The round goes on by its own rules: the delivery box counts down and the round's customer comes.
+        var boxTime = Round.ClickableBoxModel.RemainingTime;
+        _stage.RunUntil(() => Round.CustomerLineModel.Customers.Count() > 0, 1200);
+        Assert.NotEqual(boxTime, Round.ClickableBoxModel.RemainingTime);
     }
 
     [Theory]
