@@ -21,9 +21,9 @@ namespace ProjectWexa.Engine;
 /// everything but the objects of the step and lets the player touch only those.
 /// </summary>
 /// <remarks>
-/// <para>The round is started without its regular per-frame commands (but the round state's), so
-/// nothing arrives by itself: the steps put parts and boxes on given cells and bring one scripted
-/// customer to the counter. Input goes through the stage's <see cref="TutorialInputModule"/>,
+/// <para>Of the round's per-frame commands only the round-state check runs, so nothing arrives by
+/// itself: the steps put parts and boxes on given cells and bring one scripted customer to the
+/// counter. Input goes through the stage's <see cref="TutorialInputModule"/>,
 /// whose condition is <see cref="InputCondition"/> over <see cref="InputWhitelist"/>.</para>
 /// <para>A tutorial never locks the player out: a step that fails (a board that does not match
 /// the script, a missing anchor) or whose report fails ends the stage at once as completed, with
