@@ -72,7 +72,7 @@ public static class RoundWindowTemplates
     {
         var bar = GameWidgets.Centered(content, "TopBar", new Vector2(1040, 150), new Vector2(0, 870));
 
-        var label = GameWidgets.Centered(bar, "CoinLabel", new Vector2(280, 110), new Vector2(-370, 0));
+        var label = GameWidgets.Centered(bar, "CurrencyLabel", new Vector2(280, 110), new Vector2(-370, 0));
         GameWidgets.Shadow(label, art, drop: 6f, opacity: 0.25f);
         GameWidgets.Rounded(label, art, GamePalette.Cell, 55f);
         var icon = GameWidgets.Centered(label, "CoinIcon", new Vector2(80, 80), new Vector2(-85, 0));
@@ -97,7 +97,7 @@ public static class RoundWindowTemplates
         var area = GameWidgets.Centered(content, "CustomerArea", new Vector2(560, 480), new Vector2(-150, 470));
         CustomerTemplates.Line(area, art);
 
-        var bubble = GameWidgets.Centered(content, "SpeechBubble", new Vector2(470, 420), new Vector2(280, 560));
+        var bubble = GameWidgets.Centered(content, "OrderArea", new Vector2(470, 420), new Vector2(280, 560));
         GameWidgets.Shadow(bubble, art, drop: 10f, opacity: 0.3f);
         GameWidgets.Rounded(bubble, art, GamePalette.Cell, 48f);
         CustomerTemplates.PatienceBar(bubble, art, new Vector2(380, 40), new Vector2(0, 165));
@@ -143,7 +143,7 @@ public static class RoundWindowTemplates
         strip.AddComponent(new Image { Color = GamePalette.Tray, RaycastTarget = false });
         var edge = GameWidgets.Centered(strip, "Edge", new Vector2(1080, 14), new Vector2(0, 48));
         edge.AddComponent(new Image { Color = GamePalette.Cell, RaycastTarget = false });
-        PartViewTemplates.ServePanel(GameWidgets.Centered(strip, "ServePanel", new Vector2(480, 100), new Vector2(0, -4)), art, processes);
+        PartViewTemplates.ServePanel(GameWidgets.Centered(strip, "Panel", new Vector2(480, 100), new Vector2(0, -4)), art, processes);
     }
 
     private static void BottomBar(SceneObject content, GameArt art)

@@ -49,7 +49,7 @@ public sealed class TapTutorialRoundTests : IDisposable
         if (tapTutorialDone)
             Container.Resolve<ISaveService>().Save(TutorialStageIds.TapBoxTutorialStage, new TutorialStageModel { IsCompleted = true, Name = TutorialStageIds.TapBoxTutorialStage });
 
-        _stage.PlayFromTheSplash();
+        _stage.PlayFromTheSplash(StartGameCommand.FirstTutorialWorldId);
         _stage.RunUntil(() => SceneObject.FindObject(CoreGameWindowPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true });
         Assert.Equal(2, Round.RoundInfoPayload!.RoundIndex);
         return stage;

@@ -86,10 +86,11 @@ internal sealed class RootStage : IDisposable
         Tap(Card(worldId)!.StartButton!);
     }
 
-    /// <summary>Writes the saved state a player who accepted before has, before the start.</summary>
+    /// <summary>Writes the saved state a player who accepted before, and went through the first tutorial, has, before the start.</summary>
     public void SeedReturningPlayer() =>
         File.WriteAllText(Path.Combine(Data.Path, "ProjectWexa.save"),
-            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\"}");
+            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\","
+            + "\"FirstTutorialStage\":\"{\\\"IsCompleted\\\":true,\\\"Name\\\":\\\"FirstTutorialStage\\\"}\"}");
 
     public void Start() => Startup = Host.Start(GameBootsrapper.InitializeGame);
 

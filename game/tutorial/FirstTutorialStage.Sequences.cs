@@ -1,0 +1,405 @@
+using Kelvrane.Engine;
+using Kelvrane.Id;
+using Kelvrane.Observable;
+using Platform.Runtime;
+using Platform.Runtime.Frames;
+using Platform.Runtime.Logging;
+using Platform.Scene;
+using Platform.Timeline;
+using Platform.UI;
+using ProjectWexa.Application;
+using ProjectWexa.Engine.Tutorial;
+using ProjectWexa.Engine.VFX;
+
+namespace ProjectWexa.Engine;
+
+public partial class FirstTutorialStage
+{
+    /// <summary>The serve area's objects a serve demonstration highlights and points at.</summary>
+    public const string ServePanelName = "Panel";
+
+    public const string OrderAreaName = "OrderArea";
+
+    public const string OrderMaskName = "Mask";
+
+    /// <summary>
+    /// The merge demonstration: the bubble shows the two parts, their pictures stand out and the
+    /// hand drags from the first part to the second until the token is cancelled; then the bubble
+    /// shrinks, the highlights go and the hand is put away.
+    /// </summary>
+    private async Task MergeStep<TPart1, TPart2, TCombined>(Sprite? firstSprite, Sprite? secondSprite, CancellationToken token)
+    {
+        Graphic? first = null;
+        Graphic? second = null;
+        try
+        {
+            HideSpeechContent(true).Forget();
+            ShowSpeechBubble().Forget();
+            ShowMergeInfo(firstSprite, secondSprite, token).Forget();
+            await ShowSpeechContent(token);
+            await Frames.NextFrame(token);
+            var firstView = TutorialUtil.GetPartPresenter<TPart1>();
+            var secondView = TutorialUtil.GetPartPresenter<TPart2>();
+            first = firstView?.ItemImage;
+            second = secondView?.ItemImage;
+            Highlight(first);
+            Highlight(second);
+            if (firstView is not null && secondView is not null && Component.IsAlive(firstView) && Component.IsAlive(secondView))
+                await DragBetweenObjects(firstView.Transform, secondView.Transform, token);
+        }
+        finally
+        {
+            HideSpeechBubble(false).Forget();
+            Unhighlight(first);
+            Unhighlight(second);
+            PutHandAway();
+        }
+    }
+
+    private async Task ShowMergeInfo(Sprite? leftSprite, Sprite? rightSprite, CancellationToken token)
+    {
+        var bubble = SpeechBubblePresenter;
+        bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_MERGE));
+        await Frames.NextFrame(token);
+        bubble.ShowMerging(leftSprite, rightSprite);
+    }
+
+    /// <summary>Lets the player touch the two parts and waits until their merge has started.</summary>
+    private async Task WaitForMergingToBeInitiated<TPart1, TPart2, TCombined>(CancellationToken token)
+    {
+        Func<SceneObject, bool>? entry = null;
+        // The entry lasts until the step that owns the token ends, not just this wait.
+        token.Register(() =>
+        {
+            if (entry is not null) InputWhitelist.Remove(entry);
+        });
+        await Frames.Yield(FramePhase.LateUpdate, token);
+        var first = GetPartPresenter<TPart1>();
+        var second = GetPartPresenter<TPart2>();
+        PartPresenter[] allowed = [first, second];
+        entry = go => go.HasWhitelistedPresenter(allowed);
+        InputWhitelist.Add(entry);
+        TutorialInputModule.EnableInputs();
+        var combined = typeof(TCombined).Name;
+        await WaitForBatch(Round.Parts.Changed, c => c.Target.ArchetypeId == combined, token, () =>
+            FirstPart(combined) is null && (!Round.Parts.Contains(first.Id) || !Round.Parts.Contains(second.Id))
+                ? $"A part to merge into {combined} left the board before the merge."
+                : null);
+    }
+
+    /// <summary>The waiting bubble while the merged part runs down its <see cref="MergeTime"/>.</summary>
+    private async Task WaitForMergeToFinishStep<TPart>(CancellationToken token)
+    {
+        var bubble = SpeechBubblePresenter;
+        bubble.ShowWaiting();
+        bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_WAIT));
+        await Frames.Seconds(0);
+        var archetype = typeof(TPart).Name;
+        var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to wait for.");
+        part.RemainingMergeTimeSeconds = MergeTime;
+        GetPartPresenter<TPart>().HandleMergeStarted(MergeTime);
+        SubscribeMergeTimes();
+        try
+        {
+            ShowSpeechContent(token).Forget();
+            await ShowSpeechBubble();
+            var done = false;
+            var handle = part.IsMergingChanged.CreateListenerHandle(merging => done |= !merging);
+            handle.Subscribe();
+            try
+            {
+                await WaitUntil(() => done, () => Round.Parts.Contains(part.Identifier) ? null : $"The merging {archetype} left the board.", token);
+            }
+            finally
+            {
+                handle.Unsubscribe();
+            }
+        }
+        finally
+        {
+            UnsubscribeMergeTimes();
+        }
+        HideSpeechBubble(false).Forget();
+        await HideSpeechContent(false);
+        bubble.HideWaiting();
+    }
+
+    /// <summary>Puts a part of <typeparamref name="TPart"/> under the box on the cell, lets the player tap the box, then opens it on screen.</summary>
+    private async Task OpenBoxStep<TPart>(int cellIndex, CancellationToken token)
+    {
+        await AddPartToCell<TPart>(cellIndex);
+        using (var visualization = new CancellationTokenSource())
+        {
+            OpenBoxVisualization<TPart>(cellIndex, visualization.Token).Forget();
+            TutorialInputModule.EnableInputs();
+            await WaitUntilBoxClicked(cellIndex, token);
+            TutorialInputModule.DisableInputs();
+            RemoveBox(cellIndex);
+            visualization.Cancel();
+        }
+        await Frames.Until(() => TutorialUtil.GetPartPresenter<TPart>() is not null, token: token);
+    }
+
+    /// <summary>The new part hidden, the hand pressing the box until the token is cancelled, then the box's opening effect and the part shown.</summary>
+    private async Task OpenBoxVisualization<TPart>(int cellIndex, CancellationToken token)
+    {
+        var bubble = SpeechBubblePresenter;
+        bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_OPEN_BOX));
+        var boxView = GetBoxPresenter(cellIndex);
+        var partView = TutorialUtil.GetPartPresenter<TPart>();
+        partView?.SceneObject.SetActive(false);
+        try
+        {
+            ShowSpeechBubble().Forget();
+            await Frames.NextFrame();
+            await ShowSpeechContent(default);
+            await PressBox(boxView, token);
+        }
+        finally
+        {
+            RevealPart(boxView, partView);
+            PutHandAway();
+            HideSpeechContent(false).Forget();
+            HideSpeechBubble(false).Forget();
+        }
+    }
+
+    /// <summary>Waits until the box view on the cell is tapped; the tap does not open the box by itself.</summary>
+    private Task WaitUntilBoxClicked(int cellIndex, CancellationToken token) => WaitUntilBoxClicked(GetBoxPresenter(cellIndex), token);
+
+    private async Task WaitUntilBoxClicked(BoxPresenter presenter, CancellationToken token)
+    {
+        BoxPresenter[] allowed = [presenter];
+        using var handle = new InputWhiteListHandle(InputWhitelist, go => go.HasWhitelistedPresenter(allowed));
+        var clicked = presenter.BoxClicked.ToInterceptingPredicate();
+        try
+        {
+            await WaitUntil(clicked, () => Component.IsAlive(presenter) ? null : "The box to tap left the board.", token);
+        }
+        finally
+        {
+            // A wait given up leaves the box's taps to the box again.
+            if (!clicked() && Component.IsAlive(presenter)) presenter.BoxClicked.ClearInterceptor();
+        }
+    }
+
+    /// <summary>The hand pressing the box on the cell until the token is cancelled, without opening it.</summary>
+    private async Task TapBoxVisualization(int cellIndex, CancellationToken token)
+    {
+        var boxView = GetBoxPresenter(cellIndex);
+        HandPresenter.Activate();
+        try
+        {
+            await PressBox(boxView, token);
+        }
+        finally
+        {
+            PutHandAway();
+        }
+    }
+
+    /// <summary>The box on the cell opens on screen, without the hand; the part shows when the effect ends.</summary>
+    private void OpenBoxVisualizationNew<TPart>(int cellIndex)
+    {
+        var boxView = GetBoxPresenter(cellIndex);
+        var partView = TutorialUtil.GetPartPresenter<TPart>();
+        partView?.SceneObject.SetActive(false);
+        RevealPart(boxView, partView);
+    }
+
+    /// <summary>
+    /// The serve demonstration: the serve area stands out, the player may touch the part and the
+    /// serve panel, and the hand drags the part to the order until the token is cancelled; then
+    /// the bubble, the entry and the hand are put away.
+    /// </summary>
+    private async Task AddToOrderStep<TPart>(Sprite? otherSprite, CancellationToken token)
+    {
+        var bubble = SpeechBubblePresenter;
+        Func<SceneObject, bool>? entry = null;
+        try
+        {
+            bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_SERVE));
+            // The panel and the order area stand out with what they show: a highlighted graphic is
+            // drawn above the overlay, so highlighting only their own graphic would hide their content.
+            var servePanel = NamedObject(ServePanelName);
+            if (servePanel is not null) Highlight(servePanel.GetComponentsInChildren<Graphic>());
+            var orderAreaObject = NamedObject(OrderAreaName);
+            var orderArea = orderAreaObject?.GetComponentInChildren<Graphic>();
+            var mask = NamedObject(OrderMaskName)?.GetComponentInChildren<RectMask>();
+            await Frames.Until(() => SceneQuery.FindFirst<CustomerContainer>() is { } line && line.SceneObject.ChildCount > 0, token: token);
+            if (mask is not null && Component.IsAlive(mask)) OverlayBlit.AddMask(mask);
+            if (orderAreaObject is not null && SceneObject.IsAlive(orderAreaObject)) Highlight(orderAreaObject.GetComponentsInChildren<Graphic>());
+
+            var partView = GetPartPresenter<TPart>();
+            var panel = SceneQuery.FindFirst<CoreGamePartPanelPresenter>();
+            PartPresenter[] parts = [partView];
+            CoreGamePartPanelPresenter[] panels = panel is null ? [] : [panel];
+            entry = go => go.HasWhitelistedPresenter(parts) || go.HasWhitelistedPresenter(panels);
+            InputWhitelist.Add(entry);
+            Highlight(partView.ItemImage);
+
+            ShowSpeechBubble().Forget();
+            bubble.ShowOrder(partView.PartSprite, otherSprite);
+            await ShowSpeechContent(token);
+            if (Component.IsAlive(partView) && orderArea is not null && Component.IsAlive(orderArea))
+                await DragBetweenObjects(partView.Transform, orderArea.Transform, token);
+        }
+        finally
+        {
+            HideSpeechContent(false).Forget();
+            HideSpeechBubble(false).Forget();
+            if (entry is not null) InputWhitelist.Remove(entry);
+            PutHandAway();
+            if (Component.IsAlive(bubble)) bubble.HideOrder();
+        }
+    }
+
+    /// <summary>Waits until the counter customer with the least time left has been served a <typeparamref name="TPart"/>.</summary>
+    private Task WaitForAddedToOrder<TPart>(CancellationToken token)
+    {
+        var customer = CustomerMethods.GetCustomerWithLowestTime(Round)
+            ?? throw new InvalidOperationException("No customer stands at the counter to serve.");
+        var archetype = typeof(TPart).Name;
+        var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
+        var canBeServed = DependencyService.Resolve<UpdatePartCanBeServedCommand>();
+        return WaitForBatch(customer.FulfilledParts.Changed, c => c.Target.ArchetypeId == archetype, token, () =>
+            // The part's can-serve state stays current while the serve waits, whether or not its command runs by itself.
+            Refresh(canBeServed) || customer.FulfilledParts.Contains(part.Identifier) ? null
+            : !Round.CustomerLineModel.Customers.Contains(customer.Identifier) ? "The customer to serve left the counter."
+            : !Round.Parts.Contains(part.Identifier) ? $"The {archetype} to serve left the board."
+            : null);
+    }
+
+    /// <summary>Plays the hand's press on <paramref name="boxView"/> until the token stops it; the press repeats until then.</summary>
+    private Task PressBox(BoxPresenter boxView, CancellationToken token)
+    {
+        var template = OpenPartTutorialSequence ?? throw new InvalidOperationException("The first tutorial has no effect for the hand's press on a box.");
+        var player = DependencyService.Resolve<VFXPlayer>();
+        var sequence = player.CreateSequence(template);
+        if (player.GetDirector(sequence) is { } director) director.ExtrapolationMode = DirectorWrapMode.Loop;
+        var hand = HandPresenter;
+        hand.Activate();
+        var deps = new VFXTutorialOpenBoxSequenceParams { BoxTransform = boxView.Transform, HandTransform = hand.Transform, HandPresenter = hand };
+        hand.Transform.Position = boxView.Transform.Position;
+        return new VFXHandle<VFXTutorialOpenBoxSequence, VFXTutorialOpenBoxSequenceParams>(player, sequence, deps).Play(token);
+    }
+
+    /// <summary>The box's opening effect, with the box's removal held until it ends, then the part shown; without a box view the part shows at once.</summary>
+    private void RevealPart(BoxPresenter? boxView, PartPresenter? partView)
+    {
+        if (boxView is null || !Component.IsAlive(boxView))
+        {
+            Show(partView);
+            return;
+        }
+        var player = DependencyService.Resolve<VFXPlayer>();
+        var sequence = player.GetSequence<VFXOpenPartBoxSequence, VFXOpenPartBoxSequenceParams>();
+        var deps = new VFXOpenPartBoxSequenceParams { BoxTransform = boxView.Transform, PartTransform = partView?.Transform };
+        boxView.BlockRemoval = true;
+        RevealAfter(new VFXHandle<VFXOpenPartBoxSequence, VFXOpenPartBoxSequenceParams>(player, sequence, deps), boxView, partView).Forget();
+    }
+
+    private static async Task RevealAfter(IVFXHandle handle, BoxPresenter boxView, PartPresenter? partView)
+    {
+        try
+        {
+            await handle.Play(CancellationToken.None);
+        }
+        catch (Exception error)
+        {
+            Log.Error("Safely captured task exception: \n" + error);
+        }
+        finally
+        {
+            Show(partView);
+            if (Component.IsAlive(boxView)) boxView.BlockRemoval = false;
+        }
+    }
+
+    private static void Show(PartPresenter? partView)
+    {
+        if (partView is not null && Component.IsAlive(partView) && SceneObject.IsAlive(partView.SceneObject)) partView.SceneObject.SetActive(true);
+    }
+
+    private void PutHandAway()
+    {
+        if (_hand is not null && Component.IsAlive(_hand) && SceneObject.IsAlive(_hand.SceneObject)) _hand.Deactivate();
+    }
+
+    private PartModel? FirstPart(string archetype)
+    {
+        var parts = Round.Parts.GetValues();
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].ArchetypeId == archetype) return parts[i];
+        return null;
+    }
+
+    private void SubscribeMergeTimes()
+    {
+        if (_mergeTimesSubscribed) return;
+        _mergeTimesSubscribed = true;
+        ReduceMergeTimesCommand.UpdateListenerHandle.Subscribe();
+    }
+
+    private void UnsubscribeMergeTimes()
+    {
+        if (!_mergeTimesSubscribed) return;
+        _mergeTimesSubscribed = false;
+        ReduceMergeTimesCommand.UpdateListenerHandle.Unsubscribe();
+    }
+
+    /// <summary>The first active object named <paramref name="name"/> inside the round window, else anywhere in the scene.</summary>
+    private static SceneObject? NamedObject(string name)
+    {
+        var window = SceneObject.FindObject(RoundWindowObjectName);
+        if (window is not null && Find(window, name) is { } inWindow) return inWindow;
+        return SceneObject.FindObject(name);
+    }
+
+    private static SceneObject? Find(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Name == name) return child;
+            if (Find(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Waits, checking at each update step, until a delivered batch of <paramref name="changed"/> holds a change that <paramref name="match"/> accepts.</summary>
+    /// <remarks>A wait the board can no longer satisfy fails: <paramref name="broken"/> says why, checked at each update step until then.</remarks>
+    private static async Task WaitForBatch<T>(CollectionChangedEvent<T> changed, Func<CollectionChange<T>, bool> match, CancellationToken token, Func<string?>? broken = null)
+    {
+        var seen = false;
+        var handle = changed.CreateListenerHandle(batch =>
+        {
+            for (var i = 0; i < batch.Count && !seen; i++) seen = match(batch[i]);
+        });
+        handle.Subscribe();
+        try
+        {
+            await WaitUntil(() => seen, broken, token);
+        }
+        finally
+        {
+            handle.Unsubscribe();
+        }
+    }
+
+    private static bool Refresh(UpdatePartCanBeServedCommand command)
+    {
+        command.Execute();
+        return false;
+    }
+
+    /// <summary>Waits, checking at each update step, until <paramref name="done"/> holds; fails as soon as <paramref name="broken"/> gives a reason.</summary>
+    private static async Task WaitUntil(Func<bool> done, Func<string?>? broken, CancellationToken token)
+    {
+        while (!done())
+        {
+            if (broken?.Invoke() is { } reason) throw new InvalidOperationException(reason);
+            await Frames.NextFrame(token);
+        }
+    }
+}
