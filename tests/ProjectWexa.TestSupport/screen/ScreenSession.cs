@@ -20,8 +20,9 @@ namespace ProjectWexa.Application.Tests.Screen;
 /// ids and presses, drags and drops the scripted pointer at their rects.
 /// </summary>
 /// <remarks>
-/// The player has accepted the consent notice before, so the start-up goes straight to the
-/// splash. <see cref="EnterRound"/> is the one place that knows the way from the splash into a
+/// The player has accepted the consent notice before and has done both tutorials (they have their
+/// own tests), so the start-up goes straight to the splash and every round plays by the kitchen's
+/// rules alone. <see cref="EnterRound"/> is the one place that knows the way from the splash into a
 /// round. Make the session inside the test or harness that uses it: it makes its host current and
 /// its loop's context the thread's synchronisation context until it is disposed.
 /// </remarks>
@@ -59,7 +60,7 @@ public sealed class ScreenSession : IDisposable
         Root = ProjectWexaContent.Register(Host);
         Root.Folders = new SaveGameFolders(DataFolder, DataFolder);
         Seed(Root.Commands, seed);
-        AcceptConsentBefore();
+        SeedReturningPlayer();
     }
 
     public HeadlessHost Host { get; }
@@ -256,11 +257,13 @@ public sealed class ScreenSession : IDisposable
         catch (IOException) { /* left for the OS to clean */ }
     }
 
-    private void AcceptConsentBefore()
+    private void SeedReturningPlayer()
     {
         if (File.Exists(SaveFile)) return;
         File.WriteAllText(SaveFile,
-            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\"}");
+            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\","
+            + Completed(TutorialStageIds.FirstTutorialStage) + "," + Completed(TutorialStageIds.TapBoxTutorialStage) + "}");
+        static string Completed(string stage) => $"\"{stage}\":\"{{\\\"IsCompleted\\\":true,\\\"Name\\\":\\\"{stage}\\\"}}\"";
     }
 
     // The box contents and the customers' orders come from seeded randomness.
