@@ -21,8 +21,10 @@ public sealed class RoundMouseTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_box_opens_at_a_click_and_a_knife_dragged_onto_a_steak_shows_the_patty_it_makes()
     {
+        // A returning player who has done the first tutorial, so the first round plays by its own rules.
         File.WriteAllText(_data.File("ProjectWexa.save"),
-            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\"}");
+            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\","
+            + "\"FirstTutorialStage\":\"{\\\"IsCompleted\\\":true,\\\"Name\\\":\\\"FirstTutorialStage\\\"}\"}");
         var shot = _data.File("merge.png");
 
         var result = WindowProcess.Run(["drive-merge", "--frames", "5400", "--screenshot", shot],
