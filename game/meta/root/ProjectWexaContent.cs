@@ -31,7 +31,7 @@ public static class ProjectWexaContent
     public const string EffectsFile = "vfx/vfx-configuration.json";
 
     /// <summary>
-    /// Loads the game's art, registers the launch screens', the round window's and the round effects' templates and a root filled from the
+    /// Loads the game's art, registers the launch screens', the round window's, the end screens' and the round effects' templates and a root filled from the
     /// content of <paramref name="host"/>, and returns the root. Call once, before the start-up.
     /// </summary>
     public static ProjectWexaBootsrapper Register(GameHost host)
@@ -42,6 +42,7 @@ public static class ProjectWexaContent
         RoundEffectTemplates.Register(host, art.Circle);
         var window = RoundWindowTemplates.Window(art, host);
         host.Assets.Register(window.Name, window);
+        foreach (var template in EndScreenTemplates.All(art, host)) host.Assets.Register(template.Name, template);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);
