@@ -53,10 +53,8 @@ public static class EndScreenTemplates
         var background = GameWidgets.Stretched(screen, "Background");
         background.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
         var backgroundGroup = background.AddComponent(new CanvasGroup { Alpha = 1f });
-        var glow = GameWidgets.Centered(background, "Glow", new Vector2(1100, 1100), new Vector2(0, 470));
-        Disc(glow, art, GamePalette.Coin.WithAlpha(0.35f));
-        var inner = GameWidgets.Centered(glow, "Inner", new Vector2(700, 700), Vector2.Zero);
-        Disc(inner, art, GamePalette.Coin.WithAlpha(0.35f));
+        var glow = GameWidgets.Centered(background, "Glow", new Vector2(760, 760), new Vector2(0, 470));
+        Disc(glow, art, GamePalette.Coin.WithAlpha(0.4f));
         FloorStrip(background, 380);
         background.SetActive(false);
 
@@ -71,7 +69,7 @@ public static class EndScreenTemplates
         var word = Label(content, art, "ResultWord", new Vector2(1000, 150), new Vector2(0, 200), 120, GamePalette.Text, bold: true);
         var title = Label(content, art, "RoundTitle", new Vector2(900, 90), new Vector2(0, 80), 60, GamePalette.SoftText, bold: true);
 
-        var card = GameWidgets.Centered(content, "Card", new Vector2(880, 560), new Vector2(0, -290));
+        var card = GameWidgets.Centered(content, "Card", new Vector2(880, 560), new Vector2(0, -260));
         GameWidgets.Shadow(card, art, drop: 16f, opacity: 0.35f);
         GameWidgets.Rounded(card, art, GamePalette.Cell, 56f);
         var served = Label(card, art, "Served", new Vector2(800, 90), new Vector2(0, 190), 50, GamePalette.Text, bold: true);
@@ -83,9 +81,9 @@ public static class EndScreenTemplates
         var coinIcon = GameWidgets.Centered(coins, "CoinIcon", new Vector2(120, 120), new Vector2(-190, 0));
         Picture(coinIcon, art, sprites?.Find(SpriteCatalog.Ui, "Coin"), GamePalette.Coin);
         // One amount per line, each followed by a line break: the first line sits in the pill.
-        var gold = Label(coins, art, "Gold", new Vector2(360, 220), new Vector2(70, -25), 96, GamePalette.Text, bold: true, TextAnchor.UpperLeft);
+        var gold = Label(coins, art, "Gold", new Vector2(360, 220), new Vector2(70, -50), 96, GamePalette.Text, bold: true, TextAnchor.UpperLeft);
 
-        var proceed = Label(content, art, "Proceed", new Vector2(800, 80), new Vector2(0, -660), 48, GamePalette.PrimaryEdge, bold: true);
+        var proceed = Label(content, art, "Proceed", new Vector2(800, 80), new Vector2(0, -640), 48, GamePalette.PrimaryEdge, bold: true);
 
         var animator = result.AddComponent(VictoryAnimator());
         animator.Enabled = false;
