@@ -24,6 +24,8 @@ internal sealed class RootStage : IDisposable
     public RootStage()
     {
         GameBootsrapper.ResetStatics();
+        // The UI helpers keep the first controller they reach; each stage has a controller of its own.
+        UIUtils.ResetStatics();
         Host = new HeadlessHost(new System.Numerics.Vector2(540, 960));
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
@@ -121,6 +123,7 @@ internal sealed class RootStage : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
         GameBootsrapper.ResetStatics();
+        UIUtils.ResetStatics();
         Log.Dispose();
         Host.Dispose();
         Data.Dispose();

@@ -23,16 +23,11 @@ public sealed class EndScreensFlowTests : IDisposable
 
     public EndScreensFlowTests()
     {
-        UIUtils.ResetStatics();
-        // Videos load at once, never fail and last a second, so the flow needs no waiting.
+        // Videos load in a tenth of a second, never fail and last a second, so the flow waits little.
         _stage.Root.AdvertSettings = new SimulatedAdSettings { Mode = AdvertisementMode.Simulated, LoadDelaySeconds = 0.1f, VideoSeconds = 1f, FailureRate = 0f };
     }
 
-    public void Dispose()
-    {
-        _stage.Dispose();
-        UIUtils.ResetStatics();
-    }
+    public void Dispose() => _stage.Dispose();
 
     private RunningRules Rules => new(_stage);
 
@@ -74,7 +69,7 @@ public sealed class EndScreensFlowTests : IDisposable
     }
 
     [Fact]
-    public void Continue_with_a_watched_video_reopens_the_lost_round_in_the_window()
+    public void Continue_with_a_watched_video_reopens_the_lost_round_in_the_window_where_it_can_still_be_won()
     {
         PlayFromTheSplash();
         var defeat = LoseTheRound();
@@ -93,7 +88,24 @@ public sealed class EndScreensFlowTests : IDisposable
         Assert.False(Rules.Round.RoundEnded);
         Assert.Equal(visited - 1, Rules.Round.CustomerLineModel.CustomersVisited);
         Assert.False(Window!.HasResult);
+
+        // The customer the continue lets in is served, and the round ends won.
+        ServeUntil(() => Victory is not null);
+        Assert.Equal(CoreGameResult.Victory, Rules.Round.CoreGameResultModel.Result);
         Assert.Empty(Problems);
+    }
+
+    /// <summary>Serves every ordering customer at once, frame after frame, until <paramref name="done"/>; returns the customers served.</summary>
+    private int ServeUntil(Func<bool> done)
+    {
+        var served = 0;
+        _stage.RunUntil(() =>
+        {
+            foreach (var customer in Rules.Round.CustomerLineModel.Customers.GetValues().Where(c => c.IsOrdering && c.RemainingParts.Count() > 0).ToList())
+                if (Rules.Serve(customer)) served++;
+            return done();
+        }, maxFrames: 20_000);
+        return served;
     }
 
     [Fact]
@@ -126,13 +138,7 @@ public sealed class EndScreensFlowTests : IDisposable
     {
         PlayFromTheSplash();
         var round = Rules.Round;
-        var served = 0;
-        _stage.RunUntil(() =>
-        {
-            foreach (var customer in round.CustomerLineModel.Customers.GetValues().Where(c => c.IsOrdering && c.RemainingParts.Count() > 0).ToList())
-                if (Rules.Serve(customer)) served++;
-            return Victory is { } v && v.ScreenAnimator!.Enabled;
-        }, maxFrames: 20_000);
+        var served = ServeUntil(() => Victory is { } v && v.ScreenAnimator!.Enabled);
         var victory = Victory!;
 
         Assert.Equal(CoreGameResult.Victory, round.CoreGameResultModel.Result);
@@ -160,13 +166,28 @@ public sealed class EndScreensFlowTests : IDisposable
             var all = true;
             foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).ToList())
             {
-                if (AssemblyCellMethods.GetFirstFreeCell(Round.Cells) is not { } cell) return false;
+                var cell = AssemblyCellMethods.GetFirstFreeCell(Round.Cells) ?? Clear(Round.Cells.GetValues()[0]);
                 var part = PartModel.Factory.Dynamic(archetype, parts.GetSettings(archetype)!);
                 PlaceableMethods.AddToCell(part, cell);
                 Round.Parts.Add(part);
                 all &= serve.Execute(part);
             }
             return all;
+        }
+
+        /// <summary>Throws away what lies on <paramref name="cell"/>, a box or a part, as the trash can would; returns the cell.</summary>
+        private CellModel Clear(CellModel cell)
+        {
+            if (Round.Boxes.TryGet(cell.PlacedPart, out var box))
+            {
+                Round.Boxes.Remove(box);
+                AssemblyCellMethods.RemovePlacedItem(cell);
+            }
+            else
+            {
+                CoreGameMethods.RemoveItem(Round, cell.PlacedPart);
+            }
+            return cell;
         }
     }
 }
