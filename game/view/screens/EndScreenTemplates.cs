@@ -53,8 +53,11 @@ public static class EndScreenTemplates
         var background = GameWidgets.Stretched(screen, "Background");
         background.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
         var backgroundGroup = background.AddComponent(new CanvasGroup { Alpha = 1f });
-        var glow = GameWidgets.Centered(background, "Glow", new Vector2(760, 760), new Vector2(0, 470));
-        Disc(glow, art, GamePalette.Coin.WithAlpha(0.4f));
+        // Two rings of the coin colour behind the trophy.
+        var glow = GameWidgets.Centered(background, "Glow", new Vector2(700, 700), new Vector2(0, 470));
+        Disc(glow, art, GamePalette.Coin.WithAlpha(0.22f));
+        var inner = GameWidgets.Centered(glow, "Inner", new Vector2(520, 520), Vector2.Zero);
+        Disc(inner, art, GamePalette.Coin.WithAlpha(0.3f));
         FloorStrip(background, 380);
         background.SetActive(false);
 
@@ -120,7 +123,7 @@ public static class EndScreenTemplates
 
         var band = GameWidgets.Centered(card, "Header", new Vector2(900, 180), new Vector2(0, 450));
         GameWidgets.Rounded(band, art, GamePalette.Danger, 60f);
-        var header = Label(band, art, "Title", new Vector2(640, 150), new Vector2(30, 0), 60, Color.White, bold: true);
+        var header = Label(band, art, "Title", new Vector2(560, 150), Vector2.Zero, 60, Color.White, bold: true);
         var icon = GameWidgets.Centered(band, "HeaderIcon", new Vector2(130, 130), new Vector2(-340, 0));
         Picture(icon, art, sprites?.Find(SpriteCatalog.Ui, "Hourglass"), GamePalette.Coin);
         icon.SetActive(false);
@@ -223,6 +226,7 @@ public static class EndScreenTemplates
             GameWidgets.Rounded(owner, art, fallback, owner.Transform.SizeDelta.Y / 2f);
     }
 
+    /// <summary>A disc of <paramref name="color"/> over the owner's square; a rounded shape without the art's circle.</summary>
     private static void Disc(SceneObject owner, GameArt art, Color color)
     {
         if (art.Circle is { } circle)
