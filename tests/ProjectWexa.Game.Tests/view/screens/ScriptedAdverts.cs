@@ -23,9 +23,6 @@ internal sealed class ScriptedAdverts : IAdvertisementService
     /// <summary>The placements asked for, one per show.</summary>
     public List<string> Shown { get; } = new();
 
-    /// <summary>Thrown by the next show instead of showing.</summary>
-    public Exception? ShowError { get; set; }
-
     public bool IsLoaded => Ready;
     public bool IsLoading => false;
     public bool IsLoadingOrLoaded => Ready;
@@ -35,11 +32,6 @@ internal sealed class ScriptedAdverts : IAdvertisementService
     public Task<AdShowResult> Show(string placementId)
     {
         Shown.Add(placementId);
-        if (ShowError is { } error)
-        {
-            ShowError = null;
-            throw error;
-        }
         var show = new TaskCompletionSource<AdShowResult>();
         _shows.Add(show);
         return show.Task;

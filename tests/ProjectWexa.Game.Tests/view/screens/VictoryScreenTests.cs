@@ -129,6 +129,7 @@ public sealed class VictoryScreenTests : IDisposable
     public void Without_a_results_screen_it_warns_and_ends_at_HideResult_and_its_end_switches_the_background_and_animator_off()
     {
         var screen = Show();
+        screen.EndResultsPresenterTemplate = null;
         var presentation = screen.Present(CancellationToken.None, new PresentationParams());
 
         _stage.Round.Host.StepUntil(() => presentation.IsCompleted, maxFrames: 600);
