@@ -56,6 +56,7 @@ public static class ProjectWexaContent
         host.Assets.Register(header.Name, header);
         var results = ResultsScreenTemplates.Screen(art, host);
         host.Assets.Register(results.Name, results);
+        foreach (var template in EndScreenTemplates.All(art, host)) host.Assets.Register(template.Name, template);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
         Fill(root, host.Assets);
         host.Assets.Register(root.Name, root);

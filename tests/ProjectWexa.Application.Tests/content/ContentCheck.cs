@@ -10,7 +10,8 @@ namespace ProjectWexa.Application.Tests.Content;
 /// record the rules look up is there, every record that can check itself is usable (the same check
 /// the configuration loader makes, see <see cref="IValidatableSettings"/>), every id one record
 /// names exists, recipes are two-part and acyclic, every order of every round can be made from what
-/// the round's boxes give, every world has upgrades, the tutorials and debug values find what they
+/// the round's boxes give, no round orders a product before the level that unlocks its recipe can
+/// have been reached, every world has upgrades, the tutorials and debug values find what they
 /// address, and every localization key the code uses has a text.
 /// </summary>
 /// <remarks>Each broken rule is one line of <see cref="Problems"/>; an empty list means the content is sound.</remarks>
@@ -97,6 +98,7 @@ public sealed class ContentCheck
         CheckCustomers(customers, line, moods);
         CheckWorlds(worlds, products, parts, spawnables, partAggregate);
         CheckLevels(levels, worlds, products);
+        CheckUnlocks(levels, worlds);
         CheckUpgrades(worlds);
         CheckTutorialsAndDebugValues(worlds, products, parts, customers);
         foreach (var key in KeysUsedByCode(_store))
@@ -437,6 +439,86 @@ public sealed class ContentCheck
         else if (products.GetProductSettings(name) == null)
         {
             _problems.Add($"Level {level} gives the unknown recipe {name} ({reward}).");
+        }
+    }
+
+    /// <summary>
+    /// A product whose recipe is a level's reward may be ordered only in rounds a player can reach
+    /// with at least the experience of that level: the least experience at round r of a world is
+    /// what opened the world (none for the first) plus the rewards of the world's rounds before r,
+    /// since each round is played after the ones before it are won. The top level of the table is
+    /// never reached, as the climb stops one level below it.
+    /// </summary>
+    private void CheckUnlocks(PlayerLevelSettings levels, WorldSettings worlds)
+    {
+        var table = levels.PlayerLevelInfoList.OrderBy(l => l.Level).ToList();
+        if (table.Count == 0)
+        {
+            return;
+        }
+
+        var top = table[^1].Level;
+        var experienceAt = new Dictionary<int, int>();
+        var total = 0;
+        foreach (var level in table.Skip(1))
+        {
+            total += level.RequiredExperience;
+            experienceAt[level.Level] = total;
+        }
+
+        var productLevels = new Dictionary<string, int>(StringComparer.Ordinal);
+        var worldLevels = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var level in table.Skip(1))
+        {
+            foreach (var reward in new[] { level.Reward1, level.Reward2, level.Reward3 })
+            {
+                if (string.IsNullOrEmpty(reward))
+                {
+                    continue;
+                }
+
+                if (reward.StartsWith(RewardIdParser.WORLD_KEY, StringComparison.Ordinal))
+                {
+                    worldLevels.TryAdd(reward.Substring(RewardIdParser.WORLD_KEY.Length), level.Level);
+                }
+                else if (reward.StartsWith(RewardIdParser.PRODUCT_KEY, StringComparison.Ordinal))
+                {
+                    productLevels.TryAdd(RewardIdParser.GetNameForRewardId(reward), level.Level);
+                }
+            }
+        }
+
+        for (var w = 0; w < worlds.Worlds.Count; w++)
+        {
+            var world = worlds.Worlds[w];
+            int least;
+            if (w == 0)
+            {
+                least = 0;
+            }
+            else if (worldLevels.TryGetValue(world.Id, out var opening) && opening != top)
+            {
+                least = experienceAt[opening];
+            }
+            else
+            {
+                // A world no reachable level opens is never played.
+                continue;
+            }
+
+            for (var index = 0; index < world.Levels.Count; index++)
+            {
+                var round = world.Levels[index];
+                foreach (var order in (round.Orders ?? new List<string>()).Distinct())
+                {
+                    if (productLevels.TryGetValue(order, out var unlock) && (unlock == top || experienceAt[unlock] > least))
+                    {
+                        _problems.Add($"Round {index} of {world.Id} orders {order} before level {unlock} unlocks it.");
+                    }
+                }
+
+                least += round.ExperienceReward;
+            }
         }
     }
 

@@ -107,6 +107,9 @@ public sealed class ContentCheckTests
     [InlineData("unknown product part", "Product Salad needs the unknown part Croutons.")]
     [InlineData("unknown order", "Round 1 of Grillmoor orders the unknown product Pizza.")]
     [InlineData("no box holds a part", "Round 0 of ZodoRode orders BaconSalad, but no box of the round holds its RawBacon.")]
+    [InlineData("order before unlock", "Round 1 of Grillmoor orders BaconBurger before level 4 unlocks it.")]
+    [InlineData("unlock past first order", "Round 0 of ZodoRode orders CheeseBurger before level 4 unlocks it.")]
+    [InlineData("unlock at the top level", "Round 7 of Grillmoor orders CheeseBurger before level 10 unlocks it.")]
     [InlineData("unknown line archetype", "The customer line lets in the unknown archetype Pirate.")]
     [InlineData("unknown mood", "Customer archetype HoodedBlackWoman starts in the unknown mood Ecstatic.")]
     [InlineData("unknown reward world", "Level 3 opens the unknown world Atlantis.")]
@@ -201,6 +204,31 @@ public sealed class ContentCheckTests
         }
     }
 
+    /// <summary>Takes the recipe reward off its level and gives it as the third reward of <paramref name="level"/>.</summary>
+    private static void MoveRecipe(SettingsService store, string reward, int level)
+    {
+        var table = store.Get<PlayerLevelSettings>()!;
+        foreach (var info in table.PlayerLevelInfoList)
+        {
+            if (info.Reward1 == reward)
+            {
+                info.Reward1 = null;
+            }
+
+            if (info.Reward2 == reward)
+            {
+                info.Reward2 = null;
+            }
+
+            if (info.Reward3 == reward)
+            {
+                info.Reward3 = null;
+            }
+        }
+
+        table.GetPlayerLevelInfo(level)!.Reward3 = reward;
+    }
+
     private static void Break(string fault, SettingsService store, Dictionary<string, string> pack)
     {
         var parts = store.Get<PartArchetypeSettings>(Identifier.GetIdentifier<PartModel>()).Parts;
@@ -223,6 +251,15 @@ public sealed class ContentCheckTests
                 break;
             case "unknown order":
                 worlds[0].Levels[1].Orders!.Add("Pizza");
+                break;
+            case "order before unlock":
+                worlds[0].Levels[1].Orders!.Add("BaconBurger");
+                break;
+            case "unlock past first order":
+                MoveRecipe(store, "PRD_CheeseBurger", 4);
+                break;
+            case "unlock at the top level":
+                MoveRecipe(store, "PRD_CheeseBurger", 10);
                 break;
             case "no box holds a part":
                 store.Get<CoreGameSettings>(Identifier.GetIdentifier<CoreGameModel>()).SpawnableParts.RemoveAll(s => s.Id.Value == "RawBacon");

@@ -72,8 +72,9 @@ public sealed class StartNextRoundCommand
         result.WorldId = world;
         result.CustomersServed = line.CustomersServed;
         result.TotalCustomers = roundSettings.TotalCustomers;
-        ResetCoreGameCommand.ResetCollectionValues(result.Rewards);
-        ResetCoreGameCommand.ResetCollectionValues(result.OrderRewards);
+        // Emptied without recording removals: the old round's rewards are not news to any view.
+        result.Rewards.Clear();
+        result.OrderRewards.Clear();
 
         line.TimeSinceLastCustomer = InitialTimeSinceLastCustomer;
         SubscribeRoundCommands(

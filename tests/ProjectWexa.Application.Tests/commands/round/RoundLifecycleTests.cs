@@ -69,8 +69,14 @@ public sealed class RoundLifecycleTests
         using var game = new GameHarness();
         game.Result.Result = CoreGameResult.Defeat;
         game.Result.OrderRewards.Add(new OrderRewardModel("CustomerModel.old"));
+        game.Result.Rewards.Add(new CurrencyModel(PlayerModel.CoinsCurrency) { Amount = 12 });
+        game.Frame();
+        var delivered = new List<string>();
+        game.Result.OrderRewards.Changed.AddListener(batch => delivered.AddRange(batch.Select(c => "order reward " + c.CollectionChangeType)));
+        game.Result.Rewards.Changed.AddListener(batch => delivered.AddRange(batch.Select(c => "reward " + c.CollectionChangeType)));
 
         game.StartRound("Grillmoor", 2);
+        game.Result.Notify();
 
         Assert.Equal(2.0f, game.Line.TimeSinceLastCustomer);
         Assert.Equal(3, game.Line.MaxCustomers);
@@ -80,6 +86,9 @@ public sealed class RoundLifecycleTests
         Assert.Equal("Grillmoor", game.Result.WorldId);
         Assert.Equal(0, game.Result.OrderRewards.Count());
         Assert.Equal(0, game.Result.Rewards.Count());
+        // The rewards are emptied, not removed one by one: no view hears of the old round's rewards.
+        Assert.Empty(delivered);
+        Assert.Throws<KeyNotFoundException>(() => game.Result.OrderRewards.Get("CustomerModel.old"));
         Assert.Equal(CoreGameResult.Defeat, game.Result.Result);
         Assert.IsType<CoreMinimumCustomersObjective>(game.Round.Objectives.GetValues().Single());
     }

@@ -14,11 +14,12 @@ namespace ProjectWexa.Game.Tests.View.Round;
 /// <summary>
 /// Views of a round over the real rules: the game harness (the composition root's list) stepped
 /// by a headless host's own frames and published as the bootstrapper's container, with the
-/// shipped English texts (or a given pack) as the localization service.
+/// shipped English texts (or a given pack) as the localization service; more of the list (the
+/// analytics, the adverts) can be replaced.
 /// </summary>
 internal sealed class RoundViewStage : IDisposable
 {
-    public RoundViewStage(TestSettings? settings = null, Dictionary<string, string>? pack = null)
+    public RoundViewStage(TestSettings? settings = null, Dictionary<string, string>? pack = null, IReadOnlyList<DependencyInfo>? replacements = null)
     {
         GameBootsrapper.ResetStatics();
         LocalizationService.ResetInstance();
@@ -28,6 +29,7 @@ internal sealed class RoundViewStage : IDisposable
         Game = new GameHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
+            .. replacements ?? [],
         ]);
         ContainerPublisher.Publish(Game.Container);
     }

@@ -14,7 +14,8 @@ namespace ProjectWexa.Game.Tests.View.Round;
 /// <summary>
 /// The round window in the real composition root on the headless host: Play on the splash leads
 /// to the world picker, whose card starts the world's first unfinished round; the window shows
-/// it, a tap opens a box, and the round's end closes the window once, back to the picker.
+/// it, a tap opens a box, and the round's end closes the window once, for the defeat screen,
+/// whose back leads to the picker.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class RoundWindowFlowTests : IDisposable
@@ -108,13 +109,17 @@ public sealed class RoundWindowFlowTests : IDisposable
     private static Vector2 Center(Component view) => view.Transform.TransformPoint(view.Transform.Rect.Center);
 
     [Fact]
-    public void A_round_left_alone_ends_once_in_defeat_the_picker_comes_back_and_plays_again()
+    public void A_round_left_alone_ends_once_in_defeat_back_leads_to_the_picker_and_it_plays_again()
     {
         var window = PlayFromTheSplash();
         var ends = new List<CoreGameResult>();
         Round.RoundEndedSignal.AddListener(r => ends.Add(r.Result));
 
-        _stage.RunUntil(() => _stage.Picker is not null, maxFrames: 200_000);
+        _stage.RunUntil(() => SceneObject.FindObject(CoreGameDefeatScreenPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true }, maxFrames: 200_000);
+        _stage.Frames(30);
+        var back = SceneObject.FindObject(CoreGameDefeatScreenPresenter.TemplateName + "(Clone)")!.GetComponent<CoreGameDefeatScreenPresenter>()!.BackButton!.Transform;
+        _stage.Host.Pointer.Tap(back.TransformPoint(back.Rect.Center));
+        _stage.RunUntil(() => _stage.Picker is not null);
         _stage.Frames(30);
 
         Assert.Equal([CoreGameResult.Defeat], ends);
