@@ -70,7 +70,9 @@ public sealed class CoreGameEndScreenPresenter : Presenter<CoreGameEndScreenPres
         if (EndResultsPresenterTemplate?.Type is null)
             Log.Warning($"{SceneObject.Name} has no results screen to show ({nameof(EndResultsPresenterTemplate)} is {EndResultsPresenterTemplate?.ToString() ?? "unset"}); going on as if it had ended.", this);
         else
-            await UIUtils.ShowTemplateAsync(EndResultsPresenterTemplate, CancellationToken);
+            // Over this screen and closed whatever it ends with: shown on the stack, its empty
+            // result would present this screen again, and with it the results and their payout.
+            await UIUtils.ShowTemplateAsync(EndResultsPresenterTemplate, CancellationToken, new PresentationParams { IsAdditive = true });
         return new TransitionResult(ExitResult);
     }
 

@@ -72,7 +72,7 @@ public sealed class PointerPlaythrough : IDisposable
         var actions = bot.Actions;
         var ended = new List<CoreGameResult>();
         Action<CoreGameResultModel> onEnded = result => ended.Add(result.Result);
-        screen.EnterRound();
+        screen.EnterRound(world);
         var round = screen.Round;
         var payload = round.RoundInfoPayload!;
         if (payload.WorldId != world) throw new InvalidOperationException($"Play started {payload.WorldId}, not {world}.");

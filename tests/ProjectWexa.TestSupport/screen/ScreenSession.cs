@@ -118,36 +118,77 @@ public sealed class ScreenSession : IDisposable
     }
 
     /// <summary>
-    /// From the splash or the world picker into the selected world's next round, as a player does
-    /// it: a tap on the splash's Play when the splash shows, a tap on each waiting chest the picker
-    /// opens, a tap on the selected world's Play, then until the round window is fully shown.
+    /// From the splash or the end of a round into the selected world's next round, as a player
+    /// does it: a tap on the splash's Play when the splash shows, the screens after a round and the
+    /// waiting chests passed (<see cref="ToPicker"/>), a tap on the selected world's Play, then until
+    /// the round window is fully shown.
     /// </summary>
-    public CoreGameWindowPresenter EnterRound()
+    /// <param name="world">The world to play; the picker is paged to it with swipes when another is selected. By default the selected world.</param>
+    public CoreGameWindowPresenter EnterRound(string? world = null)
     {
         if (_startup is null) Start();
-        RunUntil(() => Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f || Picker is not null, 3000);
+        RunUntil(() => Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f || Splash is null && Window is null, 3000);
         if (Splash is { } splash)
         {
             var play = splash.PlayButton!.Transform;
             Tap(play.TransformPoint(play.Rect.Center));
         }
 
-        // Waiting chests open over the picker first: a tap on each once it takes taps.
-        while (true)
-        {
-            RunUntil(() => Splash is null && (Chest is not null || Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && SelectedCard is not null), 3000);
-            if (Chest is not { } chest) break;
-            RunUntil(() => Chest is null || chest.OpenChestButton is { Interactable: true, SceneObject.ActiveInHierarchy: true }, 600);
-            Seconds(OpenChestScreenPresenter.TapDelaySeconds);
-            if (Chest is not null) Tap(chest.OpenChestButton!.Transform.TransformPoint(chest.OpenChestButton.Transform.Rect.Center));
-            RunUntil(() => Chest is null, 60 * 60);
-        }
-
+        ToPicker();
+        if (world is not null) PageTo(world);
         var start = SelectedCard!.StartButton!.Transform;
         Tap(start.TransformPoint(start.Rect.Center));
         RunUntil(() => Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && Splash is null, 3000);
         Frames(2);
         return Window!;
+    }
+
+    /// <summary>
+    /// From wherever the game stands between rounds to the world picker at rest, as a player goes:
+    /// the basic reward on the results, the continue button of an upgrade screen, a tap on each
+    /// waiting chest once it takes taps, and back on the defeat screen.
+    /// </summary>
+    public void ToPicker(int maxFrames = 60 * 120)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (Splash is null && Chest is null && Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && SelectedCard is not null
+                && Shown<CoreGameEndScreenPresenter>() is null && Shown<CoreGameDefeatScreenPresenter>() is null)
+                return;
+            var button = Chest?.OpenChestButton
+                ?? Shown<CoreGameEndResultsPresenter>()?.BasicRewardButton
+                ?? Shown<UpgradeScreenPresenter>()?.StartButton
+                ?? Shown<CoreGameDefeatScreenPresenter>()?.BackButton;
+            if (button is { Interactable: true, SceneObject.ActiveInHierarchy: true } && button.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f })
+            {
+                Tap(button);
+                Seconds(0.5f);
+                frame += 30;
+                continue;
+            }
+            Frame();
+        }
+        throw new TimeoutException("The world picker did not come back; on the canvas: " + OnCanvas());
+    }
+
+    /// <summary>Swipes the world picker's pages until <paramref name="world"/> is selected and at rest.</summary>
+    public void PageTo(string world)
+    {
+        var worlds = Container.Resolve<PlayerStateAggregate>().GetVisibleWorlds();
+        var target = worlds.IndexOf(world);
+        if (target < 0) throw new InvalidOperationException($"The picker shows no world {world}.");
+        for (var swipe = 0; swipe < 2 * worlds.Count + 2; swipe++)
+        {
+            var selected = Container.Resolve<SelectionAggregate>().GetSelectedWorld();
+            if (selected == world && SelectedCard is not null) return;
+            var step = target > worlds.IndexOf(selected) ? -1 : 1;
+            var y = ScreenSize.Y / 2;
+            Host.Pointer.Drag(new Vector2(ScreenSize.X / 2 - step * 180, y), new Vector2(ScreenSize.X / 2 + step * 180, y), 8);
+            Drain();
+            RunUntil(() => Picker is { WorldPager.IsMoving: false }, 600);
+            Seconds(0.2f);
+        }
+        throw new TimeoutException($"The picker did not turn to {world}.");
     }
 
     /// <summary>Runs one frame of <see cref="FrameSeconds"/>.</summary>
@@ -177,7 +218,7 @@ public sealed class ScreenSession : IDisposable
             throw new TimeoutException(
                 $"Not reached in {maxFrames} frames; the start-up is {_startup?.Status}: {_startup?.Exception}; the last warnings: "
                 + string.Join(" | ", Log.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(5))
-                + "; on the canvas: " + string.Join(", ", SceneObject.FindObject("Canvas")?.Children.Where(c => c.ActiveSelf).Select(c => c.Name) ?? []));
+                + "; on the canvas: " + OnCanvas());
     }
 
     /// <summary>The active view of type <typeparamref name="T"/> in the round window whose id is <paramref name="id"/>; null when there is none.</summary>
@@ -278,6 +319,11 @@ public sealed class ScreenSession : IDisposable
                     c.Resolve<Kelvrane.Settings.ISettingsService>(), c.Resolve<ApplicationModel>().CoreGameModel, c.Resolve<PartSettingsAggregate>(), new Random(seed + 1)));
         }
     }
+
+    /// <summary>The first active view of type <typeparamref name="T"/> on the canvas; null when there is none.</summary>
+    private static T? Shown<T>() where T : class => SceneObject.FindObject("Canvas")?.GetComponentInChildren<T>();
+
+    private static string OnCanvas() => string.Join(", ", SceneObject.FindObject("Canvas")?.Children.Where(c => c.ActiveSelf).Select(c => c.Name) ?? []);
 
     private static T? Active<T>(string templateName) where T : Component =>
         SceneObject.FindObject(templateName + "(Clone)") is { ActiveInHierarchy: true } screen ? screen.GetComponent<T>() : null;

@@ -13,8 +13,9 @@ namespace ProjectWexa.Game.Tests.View.Screens;
 /// The screens after a round in the real composition root with the shipped content, reached
 /// through the screen controller's transitions and driven with the scripted pointer: a lost round
 /// shows the defeat screen, whose continue (a simulated video watched to its end) reopens the
-/// round in the window, whose retry restarts it there and whose back leaves to the splash; a won
-/// round shows the victory screen, which ends to the splash.
+/// round in the window, whose retry restarts it there and whose back leaves to the world picker; a
+/// won round shows the victory screen and over it the results, which pay the coins once and end at
+/// the picker.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class EndScreensFlowTests : IDisposable
@@ -56,9 +57,8 @@ public sealed class EndScreensFlowTests : IDisposable
     {
         _stage.SeedReturningPlayer();
         _stage.Start();
-        _stage.RunUntil(() => _stage.Splash is { } s && FadedIn(s));
-        Tap(_stage.Splash!.PlayButton!);
-        _stage.RunUntil(() => Window is { } w && FadedIn(w) && _stage.Splash is null);
+        _stage.PlayFromTheSplash();
+        _stage.RunUntil(() => Window is { } w && FadedIn(w) && _stage.Picker is null);
     }
 
     /// <summary>Leaves the round alone until it is lost and the defeat screen has faded in over nothing else.</summary>
@@ -109,7 +109,7 @@ public sealed class EndScreensFlowTests : IDisposable
     }
 
     [Fact]
-    public void Retry_restarts_the_round_in_the_window_and_back_leaves_to_the_splash()
+    public void Retry_restarts_the_round_in_the_window_and_back_leaves_to_the_picker()
     {
         _stage.Root.AdvertSettings = new SimulatedAdSettings { Mode = AdvertisementMode.Off };
         PlayFromTheSplash();
@@ -127,14 +127,14 @@ public sealed class EndScreensFlowTests : IDisposable
 
         defeat = LoseTheRound();
         Tap(defeat.BackButton!);
-        _stage.RunUntil(() => _stage.Splash is { } s && FadedIn(s) && Defeat is null);
+        _stage.RunUntil(() => _stage.Picker is { } p && FadedIn(p) && Defeat is null);
 
         Assert.Null(Window);
         Assert.DoesNotContain(Problems, p => !p.Contains("Cannot load an ad", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_won_round_shows_the_victory_screen_which_ends_to_the_splash()
+    public void A_won_round_shows_the_victory_screen_and_the_results_which_pay_once_and_end_at_the_picker()
     {
         PlayFromTheSplash();
         var round = Rules.Round;
@@ -147,8 +147,22 @@ public sealed class EndScreensFlowTests : IDisposable
         Assert.Equal(texts.GetParameterlessLocalization(LocalizationConstants.CORE_END_GAME_RESULT_VICTORY), victory.GameResultText!.Value);
         Assert.Equal(texts.GetParameterizedLocalization(new CORE_END_SERVED_CUSTOMERS(served, served)), victory.CustomersServedText!.Value);
 
-        _stage.RunUntil(() => _stage.Splash is { } s && FadedIn(s) && Victory is null);
-        Assert.Contains(_stage.Log.Messages(LogLevel.Warning), m => m.Contains("no results screen", StringComparison.Ordinal));
+        var player = _stage.Container.Resolve<ApplicationModel>().PlayerModel;
+        var before = player.Coins;
+        var earned = _stage.Container.Resolve<CoreGameResultAggregate>().GetTotalCoinRewards();
+        Assert.True(earned > 0);
+        // The results pay at once without a video to offer, else at the basic button's tap; a second tap pays nothing.
+        _stage.RunUntil(() =>
+        {
+            if (SceneQuery.FindFirst<CoreGameEndResultsPresenter>()?.BasicRewardButton is { Interactable: true, SceneObject.ActiveInHierarchy: true } basic
+                && basic.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f })
+            {
+                Tap(basic);
+            }
+            return _stage.Picker is { } p && FadedIn(p) && Victory is null;
+        }, maxFrames: 6000);
+
+        Assert.Equal(before + earned, player.Coins);
         Assert.Empty(Problems);
     }
 
