@@ -143,12 +143,4 @@ internal sealed class MetaScreenStage : IDisposable
         Log.Dispose();
         Host.Dispose();
     }
-
-    /// <summary>Sets the bootstrapper's static container, as the start-up does.</summary>
-    private sealed class ContainerPublisher : GameBootsrapper
-    {
-        public static void Publish(IDependencyService? container) => DependencyService = container;
-
-        public override IDependencyService DependencyServiceFactory() => DependencyService ?? throw new InvalidOperationException("No container is published.");
-    }
 }

@@ -50,12 +50,4 @@ public sealed class TutorialWorld : IDisposable
         Host.Dispose();
         _folder.Dispose();
     }
-
-    /// <summary>Sets the bootstrapper's static container, as the start-up does.</summary>
-    private sealed class ContainerPublisher : GameBootsrapper
-    {
-        public static void Publish(IDependencyService? container) => DependencyService = container;
-
-        public override IDependencyService DependencyServiceFactory() => DependencyService ?? throw new InvalidOperationException("No container is published.");
-    }
 }

@@ -139,12 +139,4 @@ internal sealed class CustomerStage : IDisposable
             new DependencyInfo<AddCustomerCommand>(c => new AddCustomerCommand(
                 c.Resolve<ISettingsService>(), c.Resolve<ApplicationModel>().CoreGameModel, c.Resolve<PartSettingsAggregate>(), new Random(7)), DependencyResolveOrder.Lazy));
     }
-
-    /// <summary>Sets the bootstrapper's static container, as the start-up does.</summary>
-    private sealed class ContainerPublisher : GameBootsrapper
-    {
-        public static void Publish(IDependencyService? container) => DependencyService = container;
-
-        public override IDependencyService DependencyServiceFactory() => DependencyService ?? throw new InvalidOperationException("No container is published.");
-    }
 }

@@ -68,7 +68,7 @@ internal sealed class ScreensStage : IDisposable
             new DependencyInfo<IEventDispatcher>(_ => dispatcher, DependencyResolveOrder.Lazy),
             new DependencyInfo<IUIController>(c => new UIController(Config, new PresenterFactory(), c.Resolve<IUpdaterService>(), dispatcher), DependencyResolveOrder.Lazy),
         ]);
-        Publisher.Publish(Game.Container);
+        ContainerPublisher.Publish(Game.Container);
         Controller = (UIController)Game.Get<IUIController>();
         Controller.LogEnabled = false;
         Host.Start(Controller.CreateViewAsync);
@@ -155,7 +155,7 @@ internal sealed class ScreensStage : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Publisher.Publish(null);
+        ContainerPublisher.Publish(null);
         GameBootsrapper.ResetStatics();
         UIUtils.ResetStatics();
         Log.Dispose();
@@ -167,13 +167,5 @@ internal sealed class ScreensStage : IDisposable
     private sealed class IdleScreen : SubPresenter
     {
         protected override Task<TransitionResult> Present(PresentationParams? presentationParams) => new TaskCompletionSource<TransitionResult>().Task;
-    }
-
-    /// <summary>Sets the bootstrapper's static container, as the start-up does.</summary>
-    private sealed class Publisher : GameBootsrapper
-    {
-        public static void Publish(IDependencyService? container) => DependencyService = container;
-
-        public override IDependencyService DependencyServiceFactory() => DependencyService ?? throw new InvalidOperationException("No container is published.");
     }
 }
