@@ -107,6 +107,52 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.Empty(Problems);
     }
 
+    [Fact]
+    public void A_served_customer_flies_its_coins_to_the_window_counter_which_ends_at_the_round_total()
+    {
+        var window = PlayFromTheSplash();
+        var container = _stage.Container!;
+        var line = Round.CustomerLineModel;
+        _stage.RunUntil(() => line.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
+        var customer = line.Customers.GetValues().First(c => c.IsOrdering);
+        _stage.Frames(30);
+
+        // The parts of the order appear on the board and are served through the rules.
+        foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).ToList())
+        {
+            var part = PartModel.Factory.Dynamic(archetype, container.Resolve<PartSettingsAggregate>().GetSettings(archetype)!);
+            PlaceableMethods.AddToCell(part, AssemblyCellMethods.GetFirstFreeCell(Round.Cells)!);
+            Round.Parts.Add(part);
+            Assert.True(container.Resolve<AddToOrderCommand>().Execute(part));
+        }
+        _stage.RunUntil(() => !line.AggregatedCustomers.TryGet(customer.Identifier, out _) && Round.RoundEndTaskBuffer.Count > 0, maxFrames: 600);
+        var effect = Round.RoundEndTaskBuffer[^1];
+        Assert.False(effect.IsCompleted);
+
+        var total = container.Resolve<CoreGameResultAggregate>().GetTotalCoinRewards();
+        Assert.True(total > 0);
+        var shown = new List<int>();
+        var coinsSeen = false;
+        _stage.RunUntil(() =>
+        {
+            var value = int.Parse(window.CurrencyText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (shown.Count == 0 || shown[^1] != value) shown.Add(value);
+            coinsSeen |= window.SceneObject.Children.Any(c => c.Name.StartsWith("EffectCoin", StringComparison.Ordinal));
+            return effect.IsCompleted && value == total;
+        }, maxFrames: 900);
+        _stage.Frames(120);
+
+        Assert.True(effect.IsCompletedSuccessfully);
+        Assert.True(coinsSeen);
+        // The counter climbs as the coins land, never past the total, and ends on it.
+        Assert.True(shown.Count > 2, string.Join(",", shown));
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal(total, shown[^1]);
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), window.CurrencyText!.Value);
+        Assert.DoesNotContain(window.SceneObject.Children, c => c.Name.StartsWith("EffectCoin", StringComparison.Ordinal) && !c.IsDestroyed);
+        Assert.Empty(Problems);
+    }
+
     private static Vector2 Center(Component view) => view.Transform.TransformPoint(view.Transform.Rect.Center);
 
     [Fact]
