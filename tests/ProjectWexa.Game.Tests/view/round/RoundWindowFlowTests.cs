@@ -128,6 +128,9 @@ public sealed class RoundWindowFlowTests : IDisposable
         _stage.RunUntil(() => !line.AggregatedCustomers.TryGet(customer.Identifier, out _) && Round.RoundEndTaskBuffer.Count > 0, maxFrames: 600);
         var effect = Round.RoundEndTaskBuffer[^1];
         Assert.False(effect.IsCompleted);
+        // The effect holds the customer's order view, whose icons it gathers into the smoke.
+        var order = window.SceneObject.GetComponentsInChildren<CustomerOrderPartContainer>(true).Single(o => o.Id == customer.Identifier);
+        Assert.True(order.BlockRemoval);
 
         var total = container.Resolve<CoreGameResultAggregate>().GetTotalCoinRewards();
         Assert.True(total > 0);
@@ -150,6 +153,7 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.Equal(total, shown[^1]);
         Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), window.CurrencyText!.Value);
         Assert.DoesNotContain(window.SceneObject.Children, c => c.Name.StartsWith("EffectCoin", StringComparison.Ordinal) && !c.IsDestroyed);
+        Assert.True(order.IsDestroyed);
         Assert.Empty(Problems);
     }
 
