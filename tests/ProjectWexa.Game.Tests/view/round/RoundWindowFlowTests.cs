@@ -157,6 +157,30 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.Empty(Problems);
     }
 
+    [Fact]
+    public void Four_quick_taps_on_four_boxes_in_the_window_open_all_four()
+    {
+        var window = PlayFromTheSplash();
+        List<BoxPresenter> Boxes() => window.SceneObject.GetComponentsInChildren<BoxPresenter>().Where(b => !b.IsDestroyed).ToList();
+        _stage.RunUntil(() => Boxes().Count >= 4, maxFrames: 6000);
+        _stage.Frames(30);
+        var boxes = Boxes().Take(4).ToList();
+        var ids = boxes.Select(b => b.Id).ToList();
+
+        foreach (var box in boxes)
+        {
+            var centre = Center(box);
+            _stage.Host.Pointer.Move(centre).Down(centre);
+            _stage.Frames(7);
+            _stage.Host.Pointer.Up(centre);
+            _stage.Frames(4);
+        }
+        _stage.Frames(60);
+
+        Assert.All(ids, id => Assert.False(Round.Boxes.TryGet(id, out _)));
+        Assert.Empty(Problems);
+    }
+
     private static Vector2 Center(Component view) => view.Transform.TransformPoint(view.Transform.Rect.Center);
 
     [Fact]
