@@ -34,6 +34,9 @@ public static class RoundWindowTemplates
     /// <summary>The centre of the board, in canvas units from the screen's centre.</summary>
     public static readonly Vector2 BoardOffset = new(0, -330);
 
+    /// <summary>The spots of the customers at the counter, from the customer area's centre: the main one first.</summary>
+    public static readonly IReadOnlyList<Vector2> CounterSpots = [new(90, 0), new(-140, 0)];
+
     /// <summary>The round window of a host: its pictures, when the host has them, and the game's art.</summary>
     public static Template<CoreGameWindowPresenter> Window(GameArt art, GameHost? host) => new(CoreGameWindowPresenter.TemplateName, window =>
     {
@@ -97,7 +100,8 @@ public static class RoundWindowTemplates
     private static (SceneObject Bubble, CustomerLinePresenter Line, ProgressBarPresenter Patience) Restaurant(SceneObject content, GameArt art)
     {
         var area = GameWidgets.Centered(content, "CustomerArea", new Vector2(560, 480), new Vector2(-150, 470));
-        var line = CustomerTemplates.Line(area, art);
+        // The main spot by the bubble, the second one towards the entry side.
+        var line = CustomerTemplates.Line(area, art, CounterSpots);
 
         var bubble = GameWidgets.Centered(content, "SpeechBubble", new Vector2(470, 420), new Vector2(280, 560));
         GameWidgets.Shadow(bubble, art, drop: 10f, opacity: 0.3f);
