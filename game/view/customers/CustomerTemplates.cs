@@ -76,9 +76,9 @@ public static class CustomerTemplates
             CustomerAngrySprite = faces[3],
             QueueColorOverride = queueShade,
             QueueLookTarget = figure.Transform,
-            // A queued figure stands well back (about half its width) and higher, as if further away.
-            QueueOffset = new Vector2(-130f, 60f),
-            QueueScale = 0.72f,
+            // A queued figure stands back towards the entry side, higher and smaller, as if further away.
+            QueueOffset = new Vector2(-60f, 70f),
+            QueueScale = 0.7f,
             OnEnterCounterTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.OutCubic },
             OnLeaveTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.InCubic },
             OrderFulfilledParticleEffect = particles,

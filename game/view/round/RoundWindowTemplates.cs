@@ -35,7 +35,7 @@ public static class RoundWindowTemplates
     public static readonly Vector2 BoardOffset = new(0, -330);
 
     /// <summary>The spots of the customers at the counter, from the customer area's centre: the main one first.</summary>
-    public static readonly IReadOnlyList<Vector2> CounterSpots = [new(90, 0), new(-140, 0)];
+    public static readonly IReadOnlyList<Vector2> CounterSpots = [new(50, 0), new(-150, 0)];
 
     /// <summary>The round window of a host: its pictures, when the host has them, and the game's art.</summary>
     public static Template<CoreGameWindowPresenter> Window(GameArt art, GameHost? host) => new(CoreGameWindowPresenter.TemplateName, window =>

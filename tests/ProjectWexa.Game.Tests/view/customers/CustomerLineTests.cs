@@ -122,10 +122,11 @@ public sealed class CustomerLineTests
         Assert.True(first.IsOrdering && second.IsOrdering);
         Assert.Equal(Spot(0), WalkerPosition(stage.ViewOf(first)!));
         Assert.Equal(Spot(1), WalkerPosition(stage.ViewOf(second)!));
-        // The queued figure stands further towards the entry side than the second spot, smaller and higher.
+        // The queued figure stands back from the second spot towards the entry side, higher, smaller and behind.
         var queued = stage.ViewOf(third)!.QueueLookTarget!;
         var counter = stage.ViewOf(second)!.QueueLookTarget!;
-        Assert.True(queued.WorldRect.Center.X < counter.WorldRect.Center.X - 100f, $"{queued.WorldRect} beside {counter.WorldRect}");
+        Assert.True(queued.WorldRect.Center.X < counter.WorldRect.Center.X - 40f, $"{queued.WorldRect} beside {counter.WorldRect}");
+        Assert.True(stage.ViewOf(third)!.SceneObject.GetSiblingIndex() < stage.ViewOf(second)!.SceneObject.GetSiblingIndex());
         Assert.True(queued.WorldRect.Center.Y > counter.WorldRect.Center.Y);
         Assert.True(queued.WorldRect.Width * queued.LocalScale.X < counter.WorldRect.Width);
 
