@@ -77,7 +77,7 @@ public static class CustomerTemplates
             QueueColorOverride = queueShade,
             QueueLookTarget = figure.Transform,
             // A queued figure stands back towards the entry side, higher and smaller, as if further away.
-            QueueOffset = new Vector2(-60f, 70f),
+            QueueOffset = new Vector2(-55f, 70f),
             QueueScale = 0.7f,
             OnEnterCounterTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.OutCubic },
             OnLeaveTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.InCubic },

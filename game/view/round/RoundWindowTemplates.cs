@@ -35,7 +35,7 @@ public static class RoundWindowTemplates
     public static readonly Vector2 BoardOffset = new(0, -330);
 
     /// <summary>The spots of the customers at the counter, from the customer area's centre: the main one first.</summary>
-    public static readonly IReadOnlyList<Vector2> CounterSpots = [new(50, 0), new(-150, 0)];
+    public static readonly IReadOnlyList<Vector2> CounterSpots = [new(70, 0), new(-170, 0)];
 
     /// <summary>The round window of a host: its pictures, when the host has them, and the game's art.</summary>
     public static Template<CoreGameWindowPresenter> Window(GameArt art, GameHost? host) => new(CoreGameWindowPresenter.TemplateName, window =>
@@ -103,10 +103,10 @@ public static class RoundWindowTemplates
         // The main spot by the bubble, the second one towards the entry side.
         var line = CustomerTemplates.Line(area, art, CounterSpots);
 
-        var bubble = GameWidgets.Centered(content, "SpeechBubble", new Vector2(470, 420), new Vector2(280, 560));
+        var bubble = GameWidgets.Centered(content, "SpeechBubble", new Vector2(440, 420), new Vector2(300, 560));
         GameWidgets.Shadow(bubble, art, drop: 10f, opacity: 0.3f);
         GameWidgets.Rounded(bubble, art, GamePalette.Cell, 48f);
-        var patience = CustomerTemplates.PatienceBar(bubble, art, new Vector2(380, 40), new Vector2(0, 165));
+        var patience = CustomerTemplates.PatienceBar(bubble, art, new Vector2(360, 40), new Vector2(0, 165));
         return (bubble, line, patience);
     }
 
@@ -114,7 +114,7 @@ public static class RoundWindowTemplates
     private static SceneObject Orders(SceneObject bubble, GameArt art, GameHost? host, IReadOnlyList<string> parts, IReadOnlyList<string> products)
     {
         var pictures = new OrderPictures(host, art);
-        var orders = GameWidgets.Centered(bubble, "Orders", new Vector2(440, 150), new Vector2(0, 55));
+        var orders = GameWidgets.Centered(bubble, "Orders", new Vector2(410, 150), new Vector2(0, 55));
         orders.SetActive(false);
         orders.AddComponent(new CustomerOrderContainer
         {
@@ -126,7 +126,7 @@ public static class RoundWindowTemplates
                 ElementBaseName = "Order",
             },
         });
-        var plates = GameWidgets.Centered(bubble, "Plates", new Vector2(440, 170), new Vector2(0, -110));
+        var plates = GameWidgets.Centered(bubble, "Plates", new Vector2(410, 170), new Vector2(0, -110));
         plates.SetActive(false);
         plates.AddComponent(new CustomerPlateContainer
         {
