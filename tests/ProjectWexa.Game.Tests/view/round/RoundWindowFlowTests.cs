@@ -37,9 +37,44 @@ public sealed class RoundWindowFlowTests : IDisposable
         .Where(e => !e.Contains(SimulatedAdHandler.NoFillError, StringComparison.Ordinal))
         .ToList();
 
-    private CoreGameWindowPresenter PlayFromTheSplash()
+    /// <summary>A returning player who has finished the first <paramref name="finished"/> rounds of Grillmoor.</summary>
+    private void SeedPlayerAfter(int finished)
     {
-        _stage.SeedReturningPlayer();
+        var player = new Newtonsoft.Json.Linq.JObject
+        {
+            ["CurrentExperience"] = 120, ["CurrentLevel"] = 3, ["CellUpgradeLevel"] = 0, ["KnifeUpgradeLevel"] = 0, ["FryingPanUpgradeLevel"] = 0,
+            ["Coins"] = 0, ["LatestFinishedRoundNumber"] = finished,
+            ["ProgressionData"] = new Newtonsoft.Json.Linq.JObject { ["WorldLevels"] = new Newtonsoft.Json.Linq.JObject { ["Grillmoor"] = new Newtonsoft.Json.Linq.JArray(Enumerable.Range(0, finished)) } },
+            ["AvailableRewards"] = new Newtonsoft.Json.Linq.JArray(), ["UnseenWorldIds"] = new Newtonsoft.Json.Linq.JArray(),
+            ["Upgrades"] = Newtonsoft.Json.Linq.JObject.Parse("{\"Grillmoor\":[{\"Id\":\"Cell\",\"Level\":0},{\"Id\":\"Knife\",\"Level\":0},{\"Id\":\"FryingPan\",\"Level\":0}]}"),
+            ["WorldToDefault"] = null,
+        };
+        var save = new Dictionary<string, string>
+        {
+            [ProjectWexaBootsrapper.ComplianceSettings.SaveKey] = "{\"IsGDPRCompliant\":true}",
+            ["DataVersion"] = "{\"PlayerDataVersion\":1}",
+            ["PlayerModel"] = player.ToString(Newtonsoft.Json.Formatting.None),
+        };
+        File.WriteAllText(Path.Combine(_stage.Data.Path, "ProjectWexa.save"), Newtonsoft.Json.JsonConvert.SerializeObject(save));
+    }
+
+    /// <summary>Puts every part the customer still needs on the board and serves it through the rules.</summary>
+    private void ServeWholeOrder(CustomerModel customer)
+    {
+        var container = _stage.Container!;
+        foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).ToList())
+        {
+            var part = PartModel.Factory.Dynamic(archetype, container.Resolve<PartSettingsAggregate>().GetSettings(archetype)!);
+            PlaceableMethods.AddToCell(part, AssemblyCellMethods.GetFirstFreeCell(Round.Cells)!);
+            Round.Parts.Add(part);
+            Assert.True(container.Resolve<AddToOrderCommand>().Execute(part));
+        }
+    }
+
+    private CoreGameWindowPresenter PlayFromTheSplash(int finished = -1)
+    {
+        if (finished < 0) _stage.SeedReturningPlayer();
+        else SeedPlayerAfter(finished);
         _stage.Start();
         _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f);
         var play = _stage.Splash!.PlayButton!.Transform;
@@ -117,14 +152,7 @@ public sealed class RoundWindowFlowTests : IDisposable
         var customer = line.Customers.GetValues().First(c => c.IsOrdering);
         _stage.Frames(30);
 
-        // The parts of the order appear on the board and are served through the rules.
-        foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).ToList())
-        {
-            var part = PartModel.Factory.Dynamic(archetype, container.Resolve<PartSettingsAggregate>().GetSettings(archetype)!);
-            PlaceableMethods.AddToCell(part, AssemblyCellMethods.GetFirstFreeCell(Round.Cells)!);
-            Round.Parts.Add(part);
-            Assert.True(container.Resolve<AddToOrderCommand>().Execute(part));
-        }
+        ServeWholeOrder(customer);
         _stage.RunUntil(() => !line.AggregatedCustomers.TryGet(customer.Identifier, out _) && Round.RoundEndTaskBuffer.Count > 0, maxFrames: 600);
         var effect = Round.RoundEndTaskBuffer[^1];
         Assert.False(effect.IsCompleted);
@@ -154,6 +182,43 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), window.CurrencyText!.Value);
         Assert.DoesNotContain(window.SceneObject.Children, c => c.Name.StartsWith("EffectCoin", StringComparison.Ordinal) && !c.IsDestroyed);
         Assert.True(order.IsDestroyed);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void A_served_order_with_a_process_fills_the_process_view_then_the_product_and_the_coins_fly_and_the_round_waits_for_it()
+    {
+        // The fifth round of Grillmoor opens with a vegetable burger, which is baked.
+        var window = PlayFromTheSplash(finished: 4);
+        var container = _stage.Container!;
+        Assert.Equal(4, Round.RoundInfoPayload!.RoundIndex);
+        var line = Round.CustomerLineModel;
+        _stage.RunUntil(() => line.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
+        var customer = line.Customers.GetValues().First(c => c.IsOrdering);
+        Assert.Equal("VegeBurger", customer.RequiredProducts.GetValues().Single().ProductSettings.Id);
+        _stage.Frames(60);
+        var process = BoardScene.Find<ProductPostProcessPresenter>(window.SceneObject.World);
+        Assert.NotNull(process);
+
+        ServeWholeOrder(customer);
+        _stage.Frames(2);
+        var effect = Assert.Single(Round.RoundEndTaskBuffer);
+        Assert.False(effect.IsCompleted);
+        var flights = 0;
+        // The order's coins are counted once the process has ended and the customer has left.
+        int Total() => container.Resolve<CoreGameResultAggregate>().GetTotalCoinRewards();
+        _stage.RunUntil(() =>
+        {
+            flights = Math.Max(flights, window.SceneObject.GetComponentsInChildren<CoreGameProcessStartAnimation>().Sum(a => a.SceneObject.Children.Count(c => !c.IsDestroyed)));
+            return effect.IsCompleted && Total() > 0 && window.CurrencyText!.Value == Total().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }, maxFrames: 1200);
+        var total = Total();
+
+        Assert.True(effect.IsCompletedSuccessfully);
+        Assert.Equal(1f, process!.Ratio);
+        Assert.False(process.SceneObject.ActiveSelf);
+        Assert.Equal(1, flights);
+        Assert.True(total > 0);
         Assert.Empty(Problems);
     }
 
