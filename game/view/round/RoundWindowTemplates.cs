@@ -47,6 +47,8 @@ public static class RoundWindowTemplates
         var background = window.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
         Floor(window);
         var content = GameWidgets.Stretched(window, CanvasFadeBehaviour.Content);
+        // In a window wider or taller than the canvas, figures walking in from outside it stay out of the bars around it.
+        content.AddComponent<RectMask>();
 
         var (coinLabel, coins, coinIcon, title, objectives) = TopBar(content, art, sprites);
         var ids = ShippedIds();
