@@ -27,7 +27,9 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
 {
     private const int CoinCount = 10;
 
+    private readonly HashSet<RectTransform> _flyingCoins = new();
     private int _coinsInFlight;
+    private int _coinRound;
 
     /// <summary>The round window: parent of the floating texts and the flying coins.</summary>
     public SceneObject? CoreGameWindow { get; set; }
@@ -151,6 +153,23 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     {
         TotalCoins = total;
         if (total < VisibleCoinAmount) VisibleCoinAmount = 0;
+    }
+
+    /// <summary>
+    /// Starts the counting over at <paramref name="total"/>, the round's coins as the counter
+    /// shows them now (the window's start): nothing is in flight, and the coins still flying from
+    /// before are taken away without counting, so a late landing never adds an earlier round's
+    /// coins to this one.
+    /// </summary>
+    public void ResetCoins(int total)
+    {
+        _coinRound++;
+        TotalCoins = total;
+        VisibleCoinAmount = total;
+        _coinsInFlight = 0;
+        foreach (var coin in _flyingCoins.ToList())
+            if (!coin.IsDestroyed && !coin.SceneObject.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
+        _flyingCoins.Clear();
     }
 
     private void HideOrder()
@@ -437,6 +456,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var end = CurrencyIcon?.Position ?? Vector3.Zero;
         var counter = CoinCounter ?? parent.GetComponent<ICoinCounterView>();
         var gap = Math.Max(0, TotalCoins - VisibleCoinAmount - _coinsInFlight);
+        var round = _coinRound;
         _coinsInFlight += gap;
         var r = gap / (double)CoinCount;
         var launched = 0;
@@ -446,18 +466,18 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
             {
                 var share = (int)Math.Truncate(r * k - Math.Floor(r * (k - 1)));
                 launched += share;
-                LaunchCoin(parent, end, counter, share);
+                LaunchCoin(parent, end, counter, share, round);
                 await Frames.Seconds(0.1);
             }
         }
         finally
         {
             // Coins that never left give their share back.
-            _coinsInFlight -= gap - launched;
+            if (round == _coinRound) _coinsInFlight -= gap - launched;
         }
     }
 
-    private void LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share)
+    private void LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share, int round)
     {
         var player = Player();
         var sequence = player.GetSequence<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>();
@@ -465,6 +485,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var record = sequence.CreateDependencies();
         var handle = new VFXHandle<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>(player, sequence, record);
         var coin = template.Instantiate(parent).Transform;
+        _flyingCoins.Add(coin);
         var start = ProgressBar?.Position ?? parent.Transform.Position;
         coin.Position = start with { Y = start.Y + Random.Next(-10, 10) };
         var disperse = record.Get<VFXGenericCoinMovementSequence.CoinDisperseParams>();
@@ -473,13 +494,16 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var landing = record.Get<VFXGenericCoinMovementSequence.CoinEndAnimParams>();
         landing.AnimatedTransform = coin;
         landing.EndPosition = end;
-        LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter).Forget();
+        LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter, round).Forget();
     }
 
-    private async Task LandAfter(Task flight, RectTransform coin, int share, ICoinCounterView? counter)
+    private async Task LandAfter(Task flight, RectTransform coin, int share, ICoinCounterView? counter, int round)
     {
         await flight;
-        if (!coin.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
+        _flyingCoins.Remove(coin);
+        if (!coin.IsDestroyed && !coin.SceneObject.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
+        // A coin of a count started over lands without counting.
+        if (round != _coinRound) return;
         _coinsInFlight = Math.Max(0, _coinsInFlight - share);
         VisibleCoinAmount += share;
         counter?.OnCurrencyTextChanged(string.Format(CultureInfo.InvariantCulture, "{0}", VisibleCoinAmount));

@@ -186,6 +186,43 @@ public sealed class RoundWindowFlowTests : IDisposable
     }
 
     [Fact]
+    public void In_the_next_round_the_counter_counts_from_zero_to_that_round_total_whatever_the_last_round_earned()
+    {
+        var window = PlayFromTheSplash();
+        var line = Round.CustomerLineModel;
+        var totals = _stage.Container!.Resolve<CoreGameResultAggregate>();
+        // The first round has one order: serving it wins the round.
+        _stage.RunUntil(() => line.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
+        _stage.Frames(30);
+        ServeWholeOrder(line.Customers.GetValues().First(c => c.IsOrdering));
+        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f, maxFrames: 3000);
+        var play = _stage.Splash!.PlayButton!.Transform;
+        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
+        _stage.RunUntil(() => Window is not null && _stage.Splash is null);
+        Assert.Equal(1, Round.RoundInfoPayload!.RoundIndex);
+
+        _stage.RunUntil(() => line.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
+        _stage.Frames(30);
+        // A slow second order earns less than a quick first one would: the counter still ends on its own total.
+        _stage.Frames(600);
+        Assert.Equal("0", window.CurrencyText!.Value);
+        ServeWholeOrder(line.Customers.GetValues().First(c => c.IsOrdering));
+        var shown = new List<int>();
+        _stage.RunUntil(() =>
+        {
+            var value = int.Parse(window.CurrencyText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (shown.Count == 0 || shown[^1] != value) shown.Add(value);
+            return totals.GetTotalCoinRewards() > 0 && Round.RoundEndTaskBuffer.All(t => t.IsCompleted) && value == totals.GetTotalCoinRewards();
+        }, maxFrames: 900);
+
+        Assert.Equal(0, shown[0]);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal(totals.GetTotalCoinRewards(), shown[^1]);
+        Assert.True(shown.Count > 2, string.Join(",", shown));
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
     public void A_served_order_with_a_process_fills_the_process_view_then_the_product_and_the_coins_fly_and_the_round_waits_for_it()
     {
         // The fifth round of Grillmoor opens with a vegetable burger, which is baked.
