@@ -164,17 +164,22 @@ public sealed class RoundWindowFlowTests : IDisposable
         Assert.True(total > 0);
         var shown = new List<int>();
         var coinsSeen = false;
+        var praiseSeen = false;
         _stage.RunUntil(() =>
         {
             var value = int.Parse(window.CurrencyText!.Value, System.Globalization.CultureInfo.InvariantCulture);
             if (shown.Count == 0 || shown[^1] != value) shown.Add(value);
             coinsSeen |= window.SceneObject.Children.Any(c => c.Name.StartsWith("EffectCoin", StringComparison.Ordinal));
+            praiseSeen |= window.SceneObject.Children.Any(c => c.Name.StartsWith("Praise", StringComparison.Ordinal));
             return effect.IsCompleted && value == total;
         }, maxFrames: 900);
         _stage.Frames(120);
 
         Assert.True(effect.IsCompletedSuccessfully);
         Assert.True(coinsSeen);
+        // Served at once, the customer was joyful: its praise rose over the window.
+        Assert.Equal("Joyful", customer.Mood);
+        Assert.True(praiseSeen);
         // The counter climbs as the coins land, never past the total, and ends on it.
         Assert.True(shown.Count > 2, string.Join(",", shown));
         Assert.Equal(shown.Order(), shown);
