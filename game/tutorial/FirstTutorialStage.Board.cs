@@ -76,7 +76,7 @@ public partial class FirstTutorialStage
     private BoxPresenter GetBoxPresenter(int cellIndex)
     {
         var box = GetBoxAtCell(cellIndex);
-        return Single(SceneQuery.FindAll<BoxPresenter>(), v => v.Id.IsEqual(box.Identifier), $"box view on cell {cellIndex}");
+        return Single(BoardScene.FindAll<BoxPresenter>(), v => v.Id.IsEqual(box.Identifier), $"box view on cell {cellIndex}");
     }
 
     /// <summary>The position in the round's cells of the one cell with that id.</summary>
@@ -139,7 +139,7 @@ public partial class FirstTutorialStage
     /// <summary>The cell view at <paramref name="cellIndex"/> below the first cell container, in hierarchy order.</summary>
     private static CellPresenter CellViewAt(int cellIndex)
     {
-        var container = SceneQuery.FindFirst<CellContainer>() ?? throw new InvalidOperationException("The scene shows no board.");
+        var container = BoardScene.Find<CellContainer>() ?? throw new InvalidOperationException("The scene shows no board.");
         var views = container.SceneObject.GetComponentsInChildren<CellPresenter>();
         if (cellIndex < 0 || cellIndex >= views.Length)
             throw new InvalidOperationException($"The board shows no cell {cellIndex}; it shows {views.Length}.");

@@ -226,12 +226,12 @@ public partial class FirstTutorialStage
             var orderAreaObject = NamedObject(OrderAreaName);
             var orderArea = orderAreaObject?.GetComponentInChildren<Graphic>();
             var mask = NamedObject(OrderMaskName)?.GetComponentInChildren<RectMask>();
-            await Frames.Until(() => SceneQuery.FindFirst<CustomerContainer>() is { } line && line.SceneObject.ChildCount > 0, token: token);
+            await Frames.Until(() => BoardScene.Find<CustomerContainer>() is { } line && line.SceneObject.ChildCount > 0, token: token);
             if (mask is not null && Component.IsAlive(mask)) OverlayBlit.AddMask(mask);
             if (orderAreaObject is not null && SceneObject.IsAlive(orderAreaObject)) Highlight(orderAreaObject.GetComponentsInChildren<Graphic>());
 
             var partView = GetPartPresenter<TPart>();
-            var panel = SceneQuery.FindFirst<CoreGamePartPanelPresenter>();
+            var panel = BoardScene.Find<CoreGamePartPanelPresenter>();
             PartPresenter[] parts = [partView];
             CoreGamePartPanelPresenter[] panels = panel is null ? [] : [panel];
             entry = go => go.HasWhitelistedPresenter(parts) || go.HasWhitelistedPresenter(panels);

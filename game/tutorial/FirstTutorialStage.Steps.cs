@@ -245,12 +245,12 @@ public partial class FirstTutorialStage
 
     /// <summary>Whether the round window shows a view of every cell of the round.</summary>
     private bool BoardShown() =>
-        SceneQuery.FindFirst<CellContainer>() is { } container && SceneQuery.FindFirst<PartContainer>() is not null
+        BoardScene.Find<CellContainer>() is { } container && BoardScene.Find<PartContainer>() is not null
         && container.SceneObject.GetComponentsInChildren<CellPresenter>().Length == Round.Cells.Count() && Round.Cells.Count() > 0;
 
     private static void HighlightBoxViews()
     {
-        foreach (var box in SceneQuery.FindAll<BoxPresenter>().ToArray())
+        foreach (var box in BoardScene.FindAll<BoxPresenter>().ToArray())
             Highlight(box.SceneObject.GetComponentsInChildren<Graphic>());
     }
 

@@ -345,5 +345,5 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     }
 
     private static T? Kept<T>(T? current) where T : Component =>
-        current is not null && Component.IsAlive(current) && SceneObject.IsAlive(current.SceneObject) ? current : SceneQuery.FindFirst<T>();
+        current is not null && Component.IsAlive(current) && SceneObject.IsAlive(current.SceneObject) ? current : BoardScene.Find<T>();
 }

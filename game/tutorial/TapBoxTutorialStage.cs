@@ -82,7 +82,7 @@ public sealed class TapBoxTutorialStage : ScriptableTutorialStage, ITapBoxTutori
     public TutorialCharacterPresenter TutorialCharacterPresenter => _character = Live(_character, TutorialCharacterTemplate, asActive: true);
 
     /// <summary>The delivery box view of the scene; none while the round window is not up.</summary>
-    public ClickableBoxPresenter? ClickableBoxPresenter => SceneQuery.FindFirst<ClickableBoxPresenter>();
+    public ClickableBoxPresenter? ClickableBoxPresenter => BoardScene.Find<ClickableBoxPresenter>();
 
     /// <summary>The round model.</summary>
     public CoreGameModel coreGameModel => Container.Resolve<ApplicationModel>().CoreGameModel;

@@ -15,7 +15,7 @@ public sealed class TutorialAnchor : Behaviour
     public static SceneObject? Find(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
-        var anchors = SceneQuery.FindAll<TutorialAnchor>();
+        var anchors = BoardScene.FindAll<TutorialAnchor>();
         for (var i = 0; i < anchors.Count; i++)
         {
             var anchor = anchors[i];

@@ -106,7 +106,7 @@ public static class TutorialUtil
     public static PartPresenter? GetPartPresenter<TPart>()
     {
         var archetype = Identifier.GetIdentifier<TPart>();
-        var views = SceneQuery.FindAll<PartPresenter>();
+        var views = BoardScene.FindAll<PartPresenter>();
         for (var i = 0; i < views.Count; i++)
             if (views[i].ArchetypeId.IsEqual(archetype)) return views[i];
         return null;
@@ -118,7 +118,7 @@ public static class TutorialUtil
     /// </summary>
     public static Task WaitForClickableBoxPress(CancellationToken token)
     {
-        var box = SceneQuery.FindFirst<ClickableBoxPresenter>()
+        var box = BoardScene.Find<ClickableBoxPresenter>()
             ?? throw new InvalidOperationException("There is no delivery box view in the scene to wait for a press on.");
         if (token.IsCancellationRequested) return Task.FromCanceled(token);
         var relay = PointerClickRelay.On(box.SceneObject);

@@ -27,7 +27,9 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
 {
     private const int CoinCount = 10;
 
+    private readonly HashSet<RectTransform> _flyingCoins = new();
     private int _coinsInFlight;
+    private int _coinRound;
 
     /// <summary>The round window: parent of the floating texts and the flying coins.</summary>
     public SceneObject? CoreGameWindow { get; set; }
@@ -40,6 +42,14 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     /// <summary>The order icons of the customer at the counter; its position is the smoke point.</summary>
     public CustomerOrderPartContainer? CustomerOrderPartContainer { get; set; }
 
+    /// <summary>
+    /// The parent of the order views, one per customer, when there is no single
+    /// <see cref="CustomerOrderPartContainer"/>: an effect takes the icons of its own customer's
+    /// order view (found by the customer's id) and holds that view until it ends; the smoke point
+    /// is this object's position.
+    /// </summary>
+    public SceneObject? OrderViews { get; set; }
+
     public SceneObject? SpeechBubbleRoot { get; set; }
 
     /// <summary>Where the coins start.</summary>
@@ -51,10 +61,10 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     /// <summary>Parent of the smoke and of the product pictures of the order-completed effect.</summary>
     public RectTransform? vfxLayerTransform { get; set; }
 
-    /// <summary>The trash can view, which the parts of an unserved order fly into.</summary>
+    /// <summary>The trash can view, which the parts of an unserved order fly into; when unset, the scene's first trash can.</summary>
     public RectTransform? TrashCan { get; set; }
 
-    /// <summary>The process view, which the parts of a product with a process fly into.</summary>
+    /// <summary>The process view, which the parts of a product with a process fly into; when unset, the scene's first active one.</summary>
     public IProductProcessView? ProcessView { get; set; }
 
     /// <summary>The process tweens: the parts into the process icon, the product out of it.</summary>
@@ -145,6 +155,23 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         if (total < VisibleCoinAmount) VisibleCoinAmount = 0;
     }
 
+    /// <summary>
+    /// Starts the counting over at <paramref name="total"/>, the round's coins as the counter
+    /// shows them now (the window's start): nothing is in flight, and the coins still flying from
+    /// before are taken away without counting, so a late landing never adds an earlier round's
+    /// coins to this one.
+    /// </summary>
+    public void ResetCoins(int total)
+    {
+        _coinRound++;
+        TotalCoins = total;
+        VisibleCoinAmount = total;
+        _coinsInFlight = 0;
+        foreach (var coin in _flyingCoins.ToList())
+            if (!coin.IsDestroyed && !coin.SceneObject.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
+        _flyingCoins.Clear();
+    }
+
     private void HideOrder()
     {
         SpeechBubbleRoot?.SetActive(false);
@@ -161,11 +188,23 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         return null;
     }
 
-    private List<CustomerOrderPartPresenter> OrderPartViews()
+    /// <summary>The order icons the effect of <paramref name="customerId"/> takes, with the order view that holds them (itself among the views to block).</summary>
+    private List<Presenter> OrderPartViews(Identifier customerId, out List<CustomerOrderPartPresenter> icons)
     {
-        var container = CustomerOrderPartContainer;
-        if (container is null || container.IsDestroyed) return new();
-        return container.SceneObject.GetComponentsInChildren<CustomerOrderPartPresenter>().Where(v => !v.IsDestroyed).ToList();
+        icons = new();
+        var held = new List<Presenter>();
+        SceneObject? owner = null;
+        if (CustomerOrderPartContainer is { IsDestroyed: false } single) owner = single.SceneObject;
+        else if (OrderViews is { IsDestroyed: false } views && RoundEffectLookups.FindView<CustomerOrderPartContainer>(views, customerId) is { } own)
+        {
+            owner = own.SceneObject;
+            held.Add(own);
+        }
+        if (owner is null) return held;
+        foreach (var icon in owner.GetComponentsInChildren<CustomerOrderPartPresenter>())
+            if (!icon.IsDestroyed) icons.Add(icon);
+        held.AddRange(icons);
+        return held;
     }
 
     private static void Block(IEnumerable<Presenter> views, bool block)
@@ -191,7 +230,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
 
     private async Task OrderFailed(Identifier customerId)
     {
-        var parts = OrderPartViews();
+        var held = OrderPartViews(customerId, out var parts);
         var view = CustomerView(customerId);
         if (view is null) return;
         view.BlockRemoval = true;
@@ -206,8 +245,9 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                 var handle = new VFXHandle<VFXOrderFailedSequence, VFXOrderFailedSequenceParams>(player, sequence, record);
                 record.Parts.AddRange(parts.Select(p => p.Transform));
                 record.PartsEndTarget = TrashCan is { IsDestroyed: false } can ? can
-                    : throw new InvalidOperationException("The order-failed effect has no trash can view to throw the parts into.");
-                Block(parts, true);
+                    : BoardScene.Find<TrashcanPresenter>(SceneObject.World)?.Transform
+                    ?? throw new InvalidOperationException("The order-failed effect has no trash can view to throw the parts into.");
+                Block(held, true);
                 // The record's list is cleared by the parts animator's teardown: keep the parts to hide.
                 var thrown = record.Parts.ToList();
                 await handle.PlaySafely(CancellationToken.None);
@@ -219,14 +259,14 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         finally
         {
             LetCustomerGo(view);
-            Block(parts, false);
+            Block(held, false);
         }
     }
 
     private async Task OrderCompleted(Identifier customerId, IReadOnlyList<ProductModel> products)
     {
         var view = CustomerView(customerId);
-        var parts = OrderPartViews();
+        var held = OrderPartViews(customerId, out var parts);
         if (view is null)
         {
             Log.Warning("The order-completed effect found no view of customer " + customerId.Value + "; it shows nothing.", this);
@@ -240,7 +280,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                 var player = Player();
                 var sequence = player.GetSequence<VFXOrderCompleteSequence, VFXOrderCompleteSequenceParams>();
                 var record = sequence.CreateDependencies();
-                var smokePoint = SmokePoint();
+                var smokePoint = SmokePoint(customerId);
                 var partsRecord = record.Get<VFXOrderCompleteSequence.PartAnimationParams>();
                 partsRecord.PartTransforms.AddRange(parts.Select(p => p.Transform));
                 partsRecord.TargetPoint = smokePoint;
@@ -258,7 +298,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                     });
                 record.Get<VFXOrderCompleteSequence.ProductEndAnimationParams>().ParentTransform = CustomerViewContainer?.Transform;
                 var handle = new VFXHandle<VFXOrderCompleteSequence, VFXOrderCompleteSequenceParams>(player, sequence, record);
-                Block(parts, true);
+                Block(held, true);
                 await Frames.Seconds(0.25);
                 await handle.PlaySafely(CancellationToken.None);
                 await CustomerReacts(view, FlyCoinsAfterDelay());
@@ -267,21 +307,22 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         finally
         {
             LetCustomerGo(view);
-            Block(parts, false);
+            Block(held, false);
         }
     }
 
     private async Task ProcessAnimation(ProductModel product, float postProcessDuration, Identifier customerId)
     {
-        var parts = OrderPartViews();
+        var held = OrderPartViews(customerId, out var parts);
         var view = CustomerView(customerId);
         if (view is not null) view.BlockRemoval = true;
-        Block(parts, true);
+        Block(held, true);
         try
         {
             await EffectTasks.Guard(async () =>
             {
-                var process = ProcessView ?? throw new InvalidOperationException("The process animation has no process view.");
+                var process = ProcessView ?? BoardScene.Find<ProductPostProcessPresenter>(SceneObject.World)
+                    ?? throw new InvalidOperationException("The process animation has no process view.");
                 var animation = ProcessStartAnimation ?? throw new InvalidOperationException("The process animation has no process tweens.");
                 await Frames.Seconds(0.25);
                 var gather = animation.SequencePartsToProcessIcon(parts, process.RectTransform);
@@ -299,13 +340,13 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                 });
                 var flashAt = rect.Position;
                 PlayFlashNextFrame(flashAt).Forget();
-                await ProductFlight(product, flashAt, view);
+                await ProductFlight(product, flashAt, view, SmokePoint(customerId));
                 await CustomerReacts(view is { IsDestroyed: false } ? view : null, FlyCoinsAfterDelay());
             }, this);
         }
         finally
         {
-            Block(parts, false);
+            Block(held, false);
             // A view the effect never sent out is left to its own leaving, unheld.
             if (view is { IsDestroyed: false, IsWalkingOut: false }) view.BlockRemoval = false;
         }
@@ -325,7 +366,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         await coins;
     }
 
-    private Task ProductFlight(ProductModel product, Vector3 start, CustomerPresenter? view)
+    private Task ProductFlight(ProductModel product, Vector3 start, CustomerPresenter? view, Vector3 smokePoint)
     {
         if (PostProcessAnimPromise is { } running) return running.Task;
         var promise = new TaskCompletionSource();
@@ -333,8 +374,8 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         try
         {
             var animation = ProcessStartAnimation ?? throw new InvalidOperationException("The process animation has no process tweens.");
-            var end = view is { IsDestroyed: false } ? view.Transform.Position : SmokePoint();
-            var flight = animation.AnimateProductFromProcessIcon(product.Identifier.ToStatic().Value ?? string.Empty, start, SmokePoint(), end);
+            var end = view is { IsDestroyed: false } ? view.Transform.Position : smokePoint;
+            var flight = animation.AnimateProductFromProcessIcon(product.Identifier.ToStatic().Value ?? string.Empty, start, smokePoint, end);
             flight.OnComplete(() => EndFlight(promise)).OnKill(() => EndFlight(promise));
         }
         catch
@@ -389,7 +430,13 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
             .OnComplete(() => SceneObject.Destroy(copy));
     }
 
-    private Vector3 SmokePoint() => CustomerOrderPartContainer is { IsDestroyed: false } container ? container.Transform.Position : Vector3.Zero;
+    /// <summary>Where the served parts gather: the single order container, else the customer's own order view, else the parent of the order views.</summary>
+    private Vector3 SmokePoint(Identifier customerId)
+    {
+        if (CustomerOrderPartContainer is { IsDestroyed: false } container) return container.Transform.Position;
+        if (OrderViews is not { IsDestroyed: false } views) return Vector3.Zero;
+        return RoundEffectLookups.FindView<CustomerOrderPartContainer>(views, customerId) is { } own ? own.Transform.Position : views.Transform.Position;
+    }
 
     private VFXPlayer Player() => _vfxPlayer ?? throw new InvalidOperationException("The round's effects have no effect player.");
 
@@ -409,6 +456,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var end = CurrencyIcon?.Position ?? Vector3.Zero;
         var counter = CoinCounter ?? parent.GetComponent<ICoinCounterView>();
         var gap = Math.Max(0, TotalCoins - VisibleCoinAmount - _coinsInFlight);
+        var round = _coinRound;
         _coinsInFlight += gap;
         var r = gap / (double)CoinCount;
         var launched = 0;
@@ -418,18 +466,18 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
             {
                 var share = (int)Math.Truncate(r * k - Math.Floor(r * (k - 1)));
                 launched += share;
-                LaunchCoin(parent, end, counter, share);
+                LaunchCoin(parent, end, counter, share, round);
                 await Frames.Seconds(0.1);
             }
         }
         finally
         {
             // Coins that never left give their share back.
-            _coinsInFlight -= gap - launched;
+            if (round == _coinRound) _coinsInFlight -= gap - launched;
         }
     }
 
-    private void LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share)
+    private void LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share, int round)
     {
         var player = Player();
         var sequence = player.GetSequence<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>();
@@ -437,6 +485,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var record = sequence.CreateDependencies();
         var handle = new VFXHandle<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>(player, sequence, record);
         var coin = template.Instantiate(parent).Transform;
+        _flyingCoins.Add(coin);
         var start = ProgressBar?.Position ?? parent.Transform.Position;
         coin.Position = start with { Y = start.Y + Random.Next(-10, 10) };
         var disperse = record.Get<VFXGenericCoinMovementSequence.CoinDisperseParams>();
@@ -445,13 +494,16 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var landing = record.Get<VFXGenericCoinMovementSequence.CoinEndAnimParams>();
         landing.AnimatedTransform = coin;
         landing.EndPosition = end;
-        LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter).Forget();
+        LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter, round).Forget();
     }
 
-    private async Task LandAfter(Task flight, RectTransform coin, int share, ICoinCounterView? counter)
+    private async Task LandAfter(Task flight, RectTransform coin, int share, ICoinCounterView? counter, int round)
     {
         await flight;
-        if (!coin.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
+        _flyingCoins.Remove(coin);
+        if (!coin.IsDestroyed && !coin.SceneObject.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
+        // A coin of a count started over lands without counting.
+        if (round != _coinRound) return;
         _coinsInFlight = Math.Max(0, _coinsInFlight - share);
         VisibleCoinAmount += share;
         counter?.OnCurrencyTextChanged(string.Format(CultureInfo.InvariantCulture, "{0}", VisibleCoinAmount));

@@ -36,8 +36,12 @@ public sealed class CoreGameVFXMediator : Mediator<CoreGameVFXController>
 
     public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id) => [];
 
-    public override void PresenterSynchronization(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id) =>
+    /// <summary>Sets the effect player, and starts the coin count over at the round's coins, which the window's counter shows as it is enabled.</summary>
+    public override void PresenterSynchronization(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id)
+    {
         presenter.SetVFXPlayer(dependencyService.Resolve<VFXPlayer>());
+        presenter.ResetCoins(dependencyService.Resolve<CoreGameResultAggregate>().GetTotalCoinRewards());
+    }
 
     /// <summary>The counter customer whose order holds <paramref name="product"/>; empty when none does.</summary>
     private static Identifier CustomerOf(CustomerLineModel line, ProductModel product)

@@ -59,7 +59,9 @@ public static class BoardTemplates
 
     /// <summary>
     /// The board under <paramref name="parent"/>, centred at <paramref name="offset"/>: a tray
-    /// sized for <paramref name="rows"/> rows, the cell grid on it and the box layer over the grid.
+    /// sized for <paramref name="rows"/> rows of <see cref="Columns"/> cells until the round's
+    /// cells come, then for the grid those cells make; the cell grid on it and the box layer over
+    /// the grid.
     /// </summary>
     public static (CellContainer Cells, BoxContainer Boxes) Board(SceneObject parent, GameArt art, Vector2 offset, int rows = 4)
     {
@@ -70,7 +72,7 @@ public static class BoardTemplates
         GameWidgets.Rounded(tray, art, GamePalette.Tray, CellRadius + CellSpacing);
 
         var cellsObject = GameWidgets.Stretched(tray, "Cells", CellSpacing);
-        cellsObject.AddComponent(new GridLayoutGroup
+        var layout = cellsObject.AddComponent(new GridLayoutGroup
         {
             CellSize = new Vector2(CellSide, CellSide),
             Spacing = new Vector2(CellSpacing, CellSpacing),
@@ -82,7 +84,12 @@ public static class BoardTemplates
         {
             StaticIdentifier = TypeReference.Of<CellContainer>(),
             AdditionalData = new ContainerInstantiator { PrefabPrototype = Cell(art), ElementBaseName = CellName },
+            Grid = layout,
+            Tray = tray.Transform,
+            TrayPadding = CellSpacing,
         });
+        // The tray's shadow is the object just before it.
+        if (tray.GetSiblingIndex() > 0 && parent.Children[tray.GetSiblingIndex() - 1] is { Name: "Shadow" } shadow) cells.SizedWithTray.Add(shadow.Transform);
 
         var boxesObject = GameWidgets.Stretched(tray, "Boxes", CellSpacing);
         var boxes = boxesObject.AddComponent(new BoxContainer

@@ -22,8 +22,51 @@ public class CustomerContainer : Container<CustomerModel, CustomerContainer, Cus
     /// <summary>Each new view becomes the first child, so that newer customers are drawn behind older ones.</summary>
     public bool ReverseHierarchyOrder { get; set; }
 
+    /// <summary>
+    /// The spots at the counter, as offsets from the customer area's centre in its own units; the
+    /// first is the main one. A customer sent to the counter walks to the first spot that no other
+    /// customer at the counter holds (the last one when all are held), so two customers at the
+    /// counter stand side by side. One spot, the area's centre, by default.
+    /// </summary>
+    public List<Vector2> CounterSpots { get; set; } = [Vector2.Zero];
+
     /// <summary>The number of customer views held.</summary>
     public int Count => GetPresenters().Count;
+
+    /// <summary>
+    /// Gives <paramref name="view"/> the counter spot it walks to: the first spot held by no other
+    /// view at the counter (not queued, not walking out, its customer not gone), else the last;
+    /// returns its scene position.
+    /// </summary>
+    public Vector3 TakeCounterSpot(CustomerPresenter view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var area = CustomerAreaRectTransform ?? Transform;
+        var spots = CounterSpots.Count > 0 ? CounterSpots : [Vector2.Zero];
+        var chosen = spots.Count - 1;
+        for (var i = 0; i < spots.Count; i++)
+        {
+            if (IsHeld(i, view)) continue;
+            chosen = i;
+            break;
+        }
+        view.CounterSpot = chosen;
+        var point = area.TransformPoint(area.Rect.Center + spots[chosen]);
+        return new Vector3(point, 0f);
+    }
+
+    // Views whose removal runs (their customer has left) hold no spot.
+    private bool IsHeld(int spot, CustomerPresenter asking)
+    {
+        var views = GetPresenters();
+        for (var i = 0; i < views.Count; i++)
+        {
+            if (views[i] is not CustomerPresenter other || other.IsDestroyed) continue;
+            if (ReferenceEquals(other, asking) || other.IsWalkingOut || other.QueuePlace > 0) continue;
+            if (other.CounterSpot == spot) return true;
+        }
+        return false;
+    }
 
     /// <summary>Prepares a new view: stretches it over the container and fills the points of its walks.</summary>
     public void SetDependencies(CustomerPresenter view)
@@ -41,7 +84,7 @@ public class CustomerContainer : Container<CustomerModel, CustomerContainer, Cus
         var entry = rect.GetPositionOutsideRectEdge(screenRect, leftToRight ? RectEdge.Left : RectEdge.Right);
         view.OnLeaveTween.EndPoint = new Vector3(exit, 0f);
         view.OnEnterCounterTween.StartPoint = new Vector3(entry, 0f);
-        view.OnEnterCounterTween.EndPoint = area.Position;
+        view.OnEnterCounterTween.EndPoint = TakeCounterSpot(view);
         // A queued figure stands back towards the side it came from.
         var offset = view.QueueOffset;
         view.QueueOffset = new Vector2(leftToRight ? -MathF.Abs(offset.X) : MathF.Abs(offset.X), offset.Y);

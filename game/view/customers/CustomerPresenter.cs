@@ -74,6 +74,9 @@ public class CustomerPresenter : Presenter<CustomerPresenter, CustomerMediator>
     /// <summary>The place in the queue that the figure stands at, 1 for the first; 0 at the counter.</summary>
     public int QueuePlace { get; private set; }
 
+    /// <summary>The counter spot of its container that the figure walks to (see <see cref="CustomerContainer.CounterSpots"/>); -1 before its first walk in.</summary>
+    public int CounterSpot { get; set; } = -1;
+
     /// <summary>True from the start of the walk out until the walk has ended.</summary>
     public bool IsWalkingOut { get; private set; }
 
@@ -83,13 +86,16 @@ public class CustomerPresenter : Presenter<CustomerPresenter, CustomerMediator>
     }
 
     /// <summary>
-    /// The walk to the counter: jumps to the entry point and walks to the counter, then calls
+    /// The walk to the counter: jumps to the entry point and walks to a free spot of the counter
+    /// (its container's <see cref="CustomerContainer.TakeCounterSpot"/>), then calls
     /// <paramref name="onCounterReachedCallback"/> (when given); the figure takes its own colour
     /// and steps out of the queue look at once. Ignored while the customer walks out.
     /// </summary>
     public void OnCustomerAddedToCounter(Action? onCounterReachedCallback)
     {
         if (IsWalkingOut) return;
+        // A free counter spot, so two customers at the counter never stand on one.
+        if (SceneObject.Parent?.GetComponent<CustomerContainer>() is { } line) OnEnterCounterTween.EndPoint = line.TakeCounterSpot(this);
         SetTrigger(AnimParams.MoveToCounterTrigger);
         var target = OnEnterCounterTween.TargetTransform;
         // A walk in that starts again replaces the running one.

@@ -76,6 +76,9 @@ public static class CustomerTemplates
             CustomerAngrySprite = faces[3],
             QueueColorOverride = queueShade,
             QueueLookTarget = figure.Transform,
+            // A queued figure stands back towards the entry side, higher and smaller, as if further away.
+            QueueOffset = new Vector2(-55f, 70f),
+            QueueScale = 0.7f,
             OnEnterCounterTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.OutCubic },
             OnLeaveTween = new LerpTransformAToB { Duration = WalkSeconds, TargetTransform = walker.Transform, Easing = Ease.InCubic },
             OrderFulfilledParticleEffect = particles,
@@ -92,8 +95,10 @@ public static class CustomerTemplates
     /// <summary>
     /// Puts the customer line on <paramref name="area"/>: a customer container stretched over it
     /// (customers walk in from the left, newer ones drawn behind) and the line view holding it.
+    /// <paramref name="counterSpots"/> are the spots at the counter, offsets from the area's centre
+    /// (the centre alone when none are given).
     /// </summary>
-    public static CustomerLinePresenter Line(SceneObject area, GameArt art)
+    public static CustomerLinePresenter Line(SceneObject area, GameArt art, IReadOnlyList<Vector2>? counterSpots = null)
     {
         var holder = GameWidgets.Stretched(area, "Customers");
         var container = holder.AddComponent(new CustomerContainer
@@ -103,6 +108,7 @@ public static class CustomerTemplates
             CustomerAreaRectTransform = area.Transform,
             customerProcessingDirection = CustomerContainer.CustomerProcessingDirection.LeftToRight,
             ReverseHierarchyOrder = true,
+            CounterSpots = counterSpots is { Count: > 0 } ? [.. counterSpots] : [Vector2.Zero],
         });
         return area.AddComponent(new CustomerLinePresenter
         {

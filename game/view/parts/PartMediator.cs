@@ -155,7 +155,7 @@ public class PartMediator : Mediator<PartPresenter>
 
     private static ItemInstantiator? FindInstantiator(PartPresenter presenter) =>
         presenter.SceneObject.Parent?.GetComponent<PartContainer>()?.AdditionalData
-        ?? SceneQuery.FindFirst<PartContainer>()?.AdditionalData;
+        ?? BoardScene.Find<PartContainer>(presenter.SceneObject.World)?.AdditionalData;
 
     private static bool Contains(IEnumerable<string> archetypes, string archetype)
     {

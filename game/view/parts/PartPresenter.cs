@@ -321,7 +321,7 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
     /// <summary>Shows the merge-target highlight on every other part view this part could merge into, or hides them all.</summary>
     public void HighlightMergeTargets(bool shouldHighlight)
     {
-        var views = SceneQuery.FindAll<PartPresenter>();
+        var views = BoardScene.FindAll<PartPresenter>(SceneObject.World);
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -477,7 +477,7 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
 
     private CustomerOrderPartPresenter? FindOrderIcon()
     {
-        var icons = SceneQuery.FindAll<CustomerOrderPartPresenter>();
+        var icons = BoardScene.FindAll<CustomerOrderPartPresenter>(SceneObject.World);
         for (var i = 0; i < icons.Count; i++)
             if (icons[i].ArchetypeId.IsEqual(ArchetypeId)) return icons[i];
         return null;

@@ -160,7 +160,7 @@ public static class PartViewTemplates
         var size = owner.Transform.SizeDelta;
         var face = GameWidgets.Stretched(owner, "Tray", 12f);
         GameWidgets.Rounded(face, art, GamePalette.Cell.WithAlpha(0.6f), 28f);
-        GameWidgets.Label(face, art, "Serve", size.Y * 0.32f, GamePalette.SoftText, bold: true);
+        GameWidgets.Label(face, art, "Serve", size.Y * 0.42f, GamePalette.SoftText, bold: true);
 
         var entries = new List<ProcessGameObjectEntry>();
         foreach (var process in processes)

@@ -2,6 +2,7 @@ using Kelvrane.Engine;
 using Platform.Scene;
 using Platform.Tweens;
 using Platform.UI;
+using ProjectWexa.Engine.VFX;
 
 namespace ProjectWexa.Engine;
 
@@ -9,7 +10,7 @@ namespace ProjectWexa.Engine;
 /// The view of a product's process beside the serve panel: its fill graphics show how far the
 /// process has come. The core-game effects animate it when a process starts.
 /// </summary>
-public class ProductPostProcessPresenter : Presenter<ProductPostProcessPresenter, ProductPostProcessMediator>
+public class ProductPostProcessPresenter : Presenter<ProductPostProcessPresenter, ProductPostProcessMediator>, IProductProcessView
 {
     private float _ratio;
 
@@ -35,6 +36,12 @@ public class ProductPostProcessPresenter : Presenter<ProductPostProcessPresenter
             .SetEase(Ease.Linear)
             .OnUpdate(() => OnFillChangedEvent.Invoke(_ratio));
     }
+
+    /// <summary>The view's rect transform, which the parts fly into.</summary>
+    public RectTransform RectTransform => Transform;
+
+    /// <summary>The fill over <paramref name="duration"/> seconds; the task ends when the fill is full, and is cancelled when its tween is killed first.</summary>
+    Task IProductProcessView.AnimateFill(float duration) => AnimateFill(duration).AsTask();
 
     /// <summary>Raises the fill event with <paramref name="ratio"/>.</summary>
     public void OnFillChanged(float ratio) => OnFillChangedEvent.Invoke(ratio);

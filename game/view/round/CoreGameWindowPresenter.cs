@@ -5,6 +5,7 @@ using Platform.Scene;
 using Platform.Typography;
 using Platform.UI;
 using ProjectWexa.Application;
+using ProjectWexa.Engine.VFX;
 
 namespace ProjectWexa.Engine;
 
@@ -19,7 +20,7 @@ namespace ProjectWexa.Engine;
 /// Closing the window plays its exit animation ("ExitTrigger" up to the state "Exit") before the
 /// base end of presentation, which waits while <see cref="Presenter.BlockRemoval"/> is set.
 /// </remarks>
-public sealed class CoreGameWindowPresenter : Presenter<CoreGameWindowPresenter, CoreGameWindowMediator>
+public sealed class CoreGameWindowPresenter : Presenter<CoreGameWindowPresenter, CoreGameWindowMediator>, ICoinCounterView
 {
     /// <summary>The name of the window's template; its instance is "CoreGameWindow(Clone)".</summary>
     public const string TemplateName = "CoreGameWindow";

@@ -8,6 +8,7 @@ using Platform.Scene;
 using Platform.Typography;
 using Platform.UI;
 using ProjectWexa.Application;
+using ProjectWexa.Engine.VFX;
 
 namespace ProjectWexa.Engine;
 
@@ -33,6 +34,9 @@ public static class RoundWindowTemplates
     /// <summary>The centre of the board, in canvas units from the screen's centre.</summary>
     public static readonly Vector2 BoardOffset = new(0, -330);
 
+    /// <summary>The spots of the customers at the counter, from the customer area's centre: the main one first.</summary>
+    public static readonly IReadOnlyList<Vector2> CounterSpots = [new(70, 0), new(-170, 0)];
+
     /// <summary>The round window of a host: its pictures, when the host has them, and the game's art.</summary>
     public static Template<CoreGameWindowPresenter> Window(GameArt art, GameHost? host) => new(CoreGameWindowPresenter.TemplateName, window =>
     {
@@ -43,17 +47,20 @@ public static class RoundWindowTemplates
         var background = window.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
         Floor(window);
         var content = GameWidgets.Stretched(window, CanvasFadeBehaviour.Content);
+        // In a window wider or taller than the canvas, figures walking in from outside it stay out of the bars around it.
+        content.AddComponent<RectMask>();
 
-        var (coinLabel, coins, title, objectives) = TopBar(content, art, sprites);
+        var (coinLabel, coins, coinIcon, title, objectives) = TopBar(content, art, sprites);
         var ids = ShippedIds();
-        var bubble = Restaurant(content, art);
-        Orders(bubble, art, host, ids.Parts, ids.Products);
+        var (bubble, line, patience) = Restaurant(content, art);
+        var orders = Orders(bubble, art, host, ids.Parts, ids.Products);
         CounterStrip(content, art, ids.Processes);
         var (cells, _) = BoardTemplates.Board(content, art, BoardOffset);
-        BottomBar(content, art);
-        // Last, so the parts, a dragged one too, are drawn above everything else of the round.
+        var trashcan = BottomBar(content, art);
+        // After the board, so the parts, a dragged one too, are drawn above everything else of the round.
         var parts = PartViewTemplates.PartContainer(content, PartViewTemplates.PartMapping(art, ids.Parts), cells);
         parts.SceneObject.SetActive(true);
+        Effects(window, content, art, sprites, new EffectAnchors(line.CustomersCounterContainer, orders, patience.Transform, coinIcon, trashcan.Transform));
 
         var animator = window.AddComponent(Fade());
         window.AddComponent(new CoreGameWindowPresenter
@@ -68,7 +75,7 @@ public static class RoundWindowTemplates
         });
     });
 
-    private static (SceneObject Label, Text Coins, Text Title, ObjectivesContainer Objectives) TopBar(SceneObject content, GameArt art, SpriteCatalog? sprites)
+    private static (SceneObject Label, Text Coins, RectTransform CoinIcon, Text Title, ObjectivesContainer Objectives) TopBar(SceneObject content, GameArt art, SpriteCatalog? sprites)
     {
         var bar = GameWidgets.Centered(content, "TopBar", new Vector2(1040, 150), new Vector2(0, 870));
 
@@ -88,27 +95,28 @@ public static class RoundWindowTemplates
 
         var objectivesOwner = GameWidgets.Centered(bar, "Objectives", new Vector2(300, 110), new Vector2(360, 0));
         var objectives = ObjectiveTemplates.AddRoundObjectives(objectivesOwner, art, sprites);
-        return (label, count, title, objectives);
+        return (label, count, icon.Transform, title, objectives);
     }
 
     /// <summary>The restaurant: the customer line over the floor and the speech bubble of the counter customer.</summary>
-    private static SceneObject Restaurant(SceneObject content, GameArt art)
+    private static (SceneObject Bubble, CustomerLinePresenter Line, ProgressBarPresenter Patience) Restaurant(SceneObject content, GameArt art)
     {
         var area = GameWidgets.Centered(content, "CustomerArea", new Vector2(560, 480), new Vector2(-150, 470));
-        CustomerTemplates.Line(area, art);
+        // The main spot by the bubble, the second one towards the entry side.
+        var line = CustomerTemplates.Line(area, art, CounterSpots);
 
-        var bubble = GameWidgets.Centered(content, "OrderArea", new Vector2(470, 420), new Vector2(280, 560));
+        var bubble = GameWidgets.Centered(content, "OrderArea", new Vector2(440, 420), new Vector2(300, 560));
         GameWidgets.Shadow(bubble, art, drop: 10f, opacity: 0.3f);
         GameWidgets.Rounded(bubble, art, GamePalette.Cell, 48f);
-        CustomerTemplates.PatienceBar(bubble, art, new Vector2(380, 40), new Vector2(0, 165));
-        return bubble;
+        var patience = CustomerTemplates.PatienceBar(bubble, art, new Vector2(360, 40), new Vector2(0, 165));
+        return (bubble, line, patience);
     }
 
-    /// <summary>The bubble's order icons and plate of the counter customer.</summary>
-    private static void Orders(SceneObject bubble, GameArt art, GameHost? host, IReadOnlyList<string> parts, IReadOnlyList<string> products)
+    /// <summary>The bubble's order icons and plate of the counter customer; returns the parent of the order views.</summary>
+    private static SceneObject Orders(SceneObject bubble, GameArt art, GameHost? host, IReadOnlyList<string> parts, IReadOnlyList<string> products)
     {
         var pictures = new OrderPictures(host, art);
-        var orders = GameWidgets.Centered(bubble, "Orders", new Vector2(440, 150), new Vector2(0, 55));
+        var orders = GameWidgets.Centered(bubble, "Orders", new Vector2(410, 150), new Vector2(0, 55));
         orders.SetActive(false);
         orders.AddComponent(new CustomerOrderContainer
         {
@@ -120,7 +128,7 @@ public static class RoundWindowTemplates
                 ElementBaseName = "Order",
             },
         });
-        var plates = GameWidgets.Centered(bubble, "Plates", new Vector2(440, 170), new Vector2(0, -110));
+        var plates = GameWidgets.Centered(bubble, "Plates", new Vector2(410, 170), new Vector2(0, -110));
         plates.SetActive(false);
         plates.AddComponent(new CustomerPlateContainer
         {
@@ -134,6 +142,7 @@ public static class RoundWindowTemplates
         });
         orders.SetActive(true);
         plates.SetActive(true);
+        return orders;
     }
 
     /// <summary>The counter: a strip with the serve tray and its process views.</summary>
@@ -146,12 +155,58 @@ public static class RoundWindowTemplates
         PartViewTemplates.ServePanel(GameWidgets.Centered(strip, "Panel", new Vector2(480, 100), new Vector2(0, -4)), art, processes);
     }
 
-    private static void BottomBar(SceneObject content, GameArt art)
+    private static TrashcanPresenter BottomBar(SceneObject content, GameArt art)
     {
         var bar = GameWidgets.Centered(content, "BottomBar", new Vector2(1080, 170), new Vector2(0, -875));
         BoardTemplates.DeliveryBox(bar, art, new Vector2(320, 160), Vector2.Zero);
-        PartViewTemplates.Trashcan(GameWidgets.Centered(bar, "Trashcan", new Vector2(150, 150), new Vector2(400, 0)), art);
+        return PartViewTemplates.Trashcan(GameWidgets.Centered(bar, "Trashcan", new Vector2(150, 150), new Vector2(400, 0)), art);
     }
+
+    /// <summary>The views of the window that the round's effects start from and fly to.</summary>
+    private sealed record EffectAnchors(CustomerContainer? Customers, SceneObject Orders, RectTransform Patience, RectTransform CoinIcon, RectTransform Trashcan);
+
+    /// <summary>
+    /// The round's effects over the window: a layer above the board for the smoke, the products
+    /// and the process flights, and the effects controller, whose coins and praise texts go on top
+    /// of the window and whose coins land on the coin counter.
+    /// </summary>
+    private static CoreGameVFXController Effects(SceneObject window, SceneObject content, GameArt art, SpriteCatalog? sprites, EffectAnchors anchors)
+    {
+        var layer = GameWidgets.Stretched(content, "EffectsLayer");
+        var process = layer.AddComponent(new CoreGameProcessStartAnimation { ProductTemplateViewMappings = RoundEffectTemplates.ProductViews(sprites) });
+        var anchor = GameWidgets.Centered(content, "PraiseAnchor", new Vector2(10, 10), new Vector2(-150, 600));
+        var owner = new SceneObject("CoreGameVFX", content, active: false);
+        owner.Transform.StretchToParent();
+        var controller = owner.AddComponent(new CoreGameVFXController
+        {
+            StaticIdentifier = TypeReference.Of<CoreGameVFXController>(),
+            CoreGameWindow = window,
+            CustomerViewContainer = anchors.Customers,
+            OrderViews = anchors.Orders,
+            ProgressBar = anchors.Patience,
+            CurrencyIcon = anchors.CoinIcon,
+            TrashCan = anchors.Trashcan,
+            vfxLayerTransform = layer.Transform,
+            ProcessStartAnimation = process,
+            FloatingGreatTextTemplate = Praise("Great!", art, GamePalette.Primary),
+            FloatingNiceTextTemplate = Praise("Nice!", art, GamePalette.Secondary),
+            FloatingTextAnchor = anchor.Transform,
+            PostProcessReadyFlashEffect = new VFXParticlePlayer { ParticleSystemTemplate = RoundEffectTemplates.Smoke(art.Circle) },
+        });
+        owner.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>A floating praise: a bold white word on a rounded pill of <paramref name="color"/>, faded by its canvas group.</summary>
+    private static Template Praise(string word, GameArt art, Color color) => new("Praise" + word.TrimEnd('!'), root =>
+    {
+        root.Transform.SizeDelta = new Vector2(300, 110);
+        root.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        var pill = GameWidgets.Centered(root, "Pill", root.Transform.SizeDelta, Vector2.Zero);
+        GameWidgets.Shadow(pill, art, drop: 8f, opacity: 0.3f);
+        GameWidgets.Rounded(pill, art, color, 55f);
+        GameWidgets.Label(pill, art, word, 64, Color.White, bold: true);
+    });
 
     /// <summary>The floor under the restaurant, below the counter.</summary>
     private static void Floor(SceneObject window)

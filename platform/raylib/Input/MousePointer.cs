@@ -10,6 +10,13 @@ namespace Platform.Raylib.Input;
 /// samples it from Raylib once at the start of every frame (Raylib gathers the events at the end of
 /// the previous one); <see cref="Poll"/> only reads that sample, so polling twice in a frame is harmless.
 /// </summary>
+/// <remarks>
+/// Raylib gives the latest position only, not where each button event happened. A release comes
+/// to the game where the button was last seen down: a tap followed within the same frame by a move
+/// to the next target (a quick player, a synthetic click sequence) is still released where it was
+/// pressed, so it clicks instead of being released over the next target. The move shows from the
+/// next frame on; a drag's release lags by at most one frame's movement.
+/// </remarks>
 public sealed class MousePointer : IPointerSource
 {
     private bool _seen;
@@ -44,18 +51,29 @@ public sealed class MousePointer : IPointerSource
     void IPointerSource.Poll() { }
 
     /// <summary>Reads the mouse for the frame about to run; the window host calls it once per frame.</summary>
-    public void Sample(float windowHeight)
+    public void Sample(float windowHeight) => Sample(
+        windowHeight,
+        RL.GetMousePosition(),
+        RL.IsMouseButtonPressed(MouseButton.Left),
+        RL.IsMouseButtonReleased(MouseButton.Left),
+        RL.IsMouseButtonDown(MouseButton.Left),
+        RL.GetMouseWheelMove(),
+        RL.IsCursorOnScreen());
+
+    /// <summary>Takes one frame's readings of the mouse: the latest position, the left button's edges and state during the last frame, the wheel, whether the cursor is in the window.</summary>
+    public void Sample(float windowHeight, Vector2 position, bool pressed, bool released, bool down, float wheel, bool inWindow)
     {
         _windowHeight = windowHeight;
         var wasDown = IsDown;
-        Position = RL.GetMousePosition();
-        Pressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        Released = RL.IsMouseButtonReleased(MouseButton.Left);
+        Pressed = pressed;
+        Released = released;
         // A press and release inside one frame still has to reach the game as a tap: the button
         // reads as down for this frame, and the release follows in the next.
-        IsDown = RL.IsMouseButtonDown(MouseButton.Left) || (Pressed && !wasDown);
-        Wheel = RL.GetMouseWheelMove();
-        IsInWindow = RL.IsCursorOnScreen();
+        IsDown = down || (pressed && !wasDown);
+        // The frame that lets go of the button keeps the last position it was down at (see the remarks).
+        if (!(wasDown && !IsDown)) Position = position;
+        Wheel = wheel;
+        IsInWindow = inWindow;
         _seen |= IsInWindow || IsDown;
     }
 }

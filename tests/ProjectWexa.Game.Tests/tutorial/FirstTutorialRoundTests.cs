@@ -112,7 +112,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.True(Allows(tutorial, steak.SceneObject));
         AssertRefusesProbes(tutorial);
         Assert.True(OverlayBlit.Instance!.Enabled);
-        Assert.Null(SceneQuery.FindFirst<TrashcanPresenter>());
+        Assert.Null(BoardScene.Find<TrashcanPresenter>());
         Assert.Null(SceneObject.FindObject(FirstTutorialStage.CurrencyLabelName));
         DragCentre(knife, steak);
 
@@ -138,10 +138,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Equal(["", "UncookedBurgerPatty", "FryingPan"], Board());
         Assert.Single(Round.Boxes.GetValues());
         Assert.Null(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
-        var box = SceneQuery.FindFirst<BoxPresenter>()!;
+        var box = BoardScene.Find<BoxPresenter>()!;
         Assert.True(Allows(tutorial, box.SceneObject));
         Assert.False(Allows(tutorial, View<ProjectWexa.Application.Parts.UncookedBurgerPatty>().SceneObject));
-        Assert.NotNull(SceneQuery.FindFirst<ClickableBoxPresenter>());
+        Assert.NotNull(BoardScene.Find<ClickableBoxPresenter>());
         AssertRefusesProbes(tutorial);
         _stage.Tap(box);
 
@@ -167,7 +167,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         var customer = Assert.Single(Round.CustomerLineModel.Customers.GetValues());
         Assert.Equal("HoodedBlackWoman", customer.Settings.Id.Value);
         var cooked = View<ProjectWexa.Application.Parts.CookedBurgerPatty>();
-        var panel = SceneQuery.FindFirst<CoreGamePartPanelPresenter>()!;
+        var panel = BoardScene.Find<CoreGamePartPanelPresenter>()!;
         Assert.True(Allows(tutorial, cooked.SceneObject));
         Assert.True(Allows(tutorial, panel.SceneObject));
         AssertRefusesProbes(tutorial);
@@ -180,7 +180,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         _stage.RunUntil(() => tutorial.InputWhitelist.Count == 2);
         Settle();
         Assert.Equal(["Box", "Box", ""], Board());
-        var boxes = SceneQuery.FindAll<BoxPresenter>().OrderBy(b => b.Transform.Position.X).ToArray();
+        var boxes = BoardScene.FindAll<BoxPresenter>().OrderBy(b => b.Transform.Position.X).ToArray();
         AssertRefusesProbes(tutorial);
         _stage.Tap(boxes[firstBoxTapped]);
         _stage.Frames(3);
@@ -251,11 +251,11 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Empty(OverlayBlit.Instance.ObjectsToHighlight);
         Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
         Assert.False(tutorial.TutorialCharacterPresenter.SceneObject.ActiveSelf);
-        Assert.NotNull(SceneQuery.FindFirst<TrashcanPresenter>());
-        Assert.NotNull(SceneQuery.FindFirst<ClickableBoxPresenter>());
+        Assert.NotNull(BoardScene.Find<TrashcanPresenter>());
+        Assert.NotNull(BoardScene.Find<ClickableBoxPresenter>());
 
         // The scene's module takes the player's touches again: the steak goes to the trash can.
-        DragCentre(View<ProjectWexa.Application.Parts.RawSteak>(), SceneQuery.FindFirst<TrashcanPresenter>()!);
+        DragCentre(View<ProjectWexa.Application.Parts.RawSteak>(), BoardScene.Find<TrashcanPresenter>()!);
         Assert.DoesNotContain(Round.Parts.GetValues(), p => p.ArchetypeId == "RawSteak");
 
         // The round goes on by its own rules: the delivery box counts down and the round's customer comes.

@@ -32,7 +32,7 @@ public sealed class TapTutorialRoundTests : IDisposable
 
     private DependencyService Container => _stage.Container!;
     private CoreGameModel Round => Container.Resolve<ApplicationModel>().CoreGameModel;
-    private ClickableBoxPresenter Box => SceneQuery.FindFirst<ClickableBoxPresenter>()!;
+    private ClickableBoxPresenter Box => BoardScene.Find<ClickableBoxPresenter>()!;
 
     /// <summary>A returning player who has played Grillmoor's first two rounds and the first tutorial, on the splash.</summary>
     private TapBoxTutorialStage ToThirdRound(Action<TapBoxTutorialStage>? prepare = null, bool tapTutorialDone = false)
@@ -83,7 +83,7 @@ public sealed class TapTutorialRoundTests : IDisposable
 
         // Frozen: nobody comes, leaves or waits, and touches besides the box reach nothing.
         var (counter, queue, waited) = (line.Customers.Count(), line.CustomersQueue.Count(), first.ElapsedOrderTime);
-        var trash = SceneQuery.FindFirst<TrashcanPresenter>()!;
+        var trash = BoardScene.Find<TrashcanPresenter>()!;
         var trashClicks = trash.SceneObject.AddComponent<ClickCounter>();
         TapCentre(trash.Transform);
         _stage.Frames(300);

@@ -138,7 +138,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         get
         {
             if (IsAlive(_playerHeaderPresenter)) return _playerHeaderPresenter;
-            _playerHeaderPresenter = SceneQuery.FindFirst<PlayerHeaderPresenter>();
+            _playerHeaderPresenter = BoardScene.Find<PlayerHeaderPresenter>();
             if (_playerHeaderPresenter is null && GameBootsrapper.DependencyService is not null)
                 _playerHeaderPresenter = UIUtils.TryGetHiddenPresenter<PlayerHeaderPresenter>();
             return _playerHeaderPresenter;

@@ -94,6 +94,33 @@ public sealed class BoxViewTests : IDisposable
         Assert.Empty(_stage.BoxViews);
     }
 
+    [Theory]
+    [InlineData(6, 3)]
+    [InlineData(9, 3)]
+    [InlineData(2, 1)]
+    public void Four_quick_taps_on_four_boxes_open_all_four(int heldFrames, int gapFrames)
+    {
+        UseOpeningEffect(OpeningEffect());
+        var boxes = Enumerable.Range(0, 4).Select(_ => _stage.PlaceBox()).ToList();
+        _stage.Host.StepFrames(30);
+
+        foreach (var box in boxes)
+        {
+            var rect = _stage.BoxView(box.Identifier).Transform;
+            var centre = rect.TransformPoint(rect.Rect.Center);
+            _stage.Host.Pointer.Move(centre).Down(centre);
+            _stage.Host.StepFrames(1 + heldFrames);
+            _stage.Host.Pointer.Up(centre);
+            _stage.Host.StepFrames(1 + gapFrames);
+        }
+        _stage.Host.StepFrames(60);
+
+        Assert.Empty(_stage.Round.Boxes.GetValues());
+        Assert.Equal(4, _stage.Round.Parts.Count());
+        Assert.Empty(_stage.BoxViews);
+        Assert.Empty(_stage.Errors);
+    }
+
     [Fact]
     public void A_failure_of_the_effect_after_the_box_blocked_its_removal_still_lets_the_box_go_and_shows_the_part()
     {

@@ -31,6 +31,31 @@ public sealed class CellViewTests : IDisposable
         Assert.Equal(positions[1].X, positions[9].X);
     }
 
+    [Theory]
+    [InlineData(9, 3, 3)]
+    [InlineData(12, 4, 3)]
+    [InlineData(16, 4, 4)]
+    public void The_tray_takes_the_shape_of_the_round_cells_with_no_empty_row_and_keeps_its_centre(int count, int columns, int rows)
+    {
+        var tray = _stage.Cells.Tray!;
+        var centre = tray.WorldRect.Center;
+        foreach (var cell in _stage.Round.Cells.GetValues().ToList()) _stage.Round.Cells.Remove(cell);
+        for (var i = 0; i < count; i++) _stage.Round.Cells.Add(CellModel.Factory.Dynamic());
+        _stage.Round.Cells.Notify();
+
+        var rects = _stage.Cells.GetPresenters().Select(v => v.Transform.WorldRect).ToList();
+        Assert.Equal(count, rects.Count);
+        Assert.Equal(columns, rects.Select(r => MathF.Round(r.Center.X)).Distinct().Count());
+        Assert.Equal(rows, rects.Select(r => MathF.Round(r.Center.Y)).Distinct().Count());
+        var board = tray.WorldRect;
+        Assert.Equal(centre, board.Center);
+        // The cells fill the tray up to its padding on every side.
+        Assert.Equal(board.X + BoardTemplates.CellSpacing, rects.Min(r => r.X), 3);
+        Assert.Equal(board.XMax - BoardTemplates.CellSpacing, rects.Max(r => r.XMax), 3);
+        Assert.Equal(board.Y + BoardTemplates.CellSpacing, rects.Min(r => r.Y), 3);
+        Assert.Equal(board.YMax - BoardTemplates.CellSpacing, rects.Max(r => r.YMax), 3);
+    }
+
     public static TheoryData<string> Refusals => new() { "part", "box", "own" };
 
     [Theory]

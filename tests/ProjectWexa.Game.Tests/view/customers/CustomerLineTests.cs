@@ -102,6 +102,45 @@ public sealed class CustomerLineTests
     }
 
     [Fact]
+    public void Two_customers_at_the_counter_stand_on_two_spots_and_a_queued_one_stands_back_from_both()
+    {
+        using var stage = new CustomerStage();
+        Vector2[] spots = [new(90, 0), new(-140, 0)];
+        stage.CustomerContainer.CounterSpots = [.. spots];
+        Vector3 Spot(int i) => TweenRound(new Vector3(stage.Area.Transform.TransformPoint(spots[i]), 0f));
+        stage.StartRound(2);
+        var first = FirstAtCounter(stage);
+        stage.Seconds(1f);
+
+        stage.Container.Resolve<AddCustomerCommand>().Execute();
+        var second = stage.Line.CustomersQueue.GetValues().Single();
+        stage.Container.Resolve<UpdateCustomerLineCommand>().AddCustomerToCounter(second);
+        stage.Container.Resolve<AddCustomerCommand>().Execute();
+        var third = stage.Line.CustomersQueue.GetValues().Single();
+        stage.Seconds(CustomerTemplates.WalkSeconds + 0.5f);
+
+        Assert.True(first.IsOrdering && second.IsOrdering);
+        Assert.Equal(Spot(0), WalkerPosition(stage.ViewOf(first)!));
+        Assert.Equal(Spot(1), WalkerPosition(stage.ViewOf(second)!));
+        // The queued figure stands back from the second spot towards the entry side, higher, smaller and behind.
+        var queued = stage.ViewOf(third)!.QueueLookTarget!;
+        var counter = stage.ViewOf(second)!.QueueLookTarget!;
+        Assert.True(queued.WorldRect.Center.X < counter.WorldRect.Center.X - 40f, $"{queued.WorldRect} beside {counter.WorldRect}");
+        Assert.True(stage.ViewOf(third)!.SceneObject.GetSiblingIndex() < stage.ViewOf(second)!.SceneObject.GetSiblingIndex());
+        Assert.True(queued.WorldRect.Center.Y > counter.WorldRect.Center.Y);
+        Assert.True(queued.WorldRect.Width * queued.LocalScale.X < counter.WorldRect.Width);
+
+        // The first leaves: the queued customer admitted next takes the spot it left.
+        stage.Container.Resolve<RemoveCustomerCommand>().Execute(first);
+        stage.Step(2);
+        stage.Container.Resolve<UpdateCustomerLineCommand>().AddCustomerToCounter(third);
+        stage.Seconds(CustomerTemplates.WalkSeconds + 0.5f);
+        Assert.True(third.IsOrdering);
+        Assert.Equal(Spot(0), WalkerPosition(stage.ViewOf(third)!));
+        Assert.Equal(Spot(1), WalkerPosition(stage.ViewOf(second)!));
+    }
+
+    [Fact]
     public void A_queued_customer_steps_up_when_the_one_ahead_is_admitted()
     {
         using var stage = new CustomerStage();

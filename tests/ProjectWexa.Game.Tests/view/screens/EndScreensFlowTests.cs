@@ -77,8 +77,8 @@ public sealed class EndScreensFlowTests : IDisposable
         var visited = Rules.Round.CustomerLineModel.CustomersVisited;
 
         Tap(defeat.ContinueButton);
-        _stage.RunUntil(() => SceneQuery.FindFirst<SponsoredBreakView>() is not null);
-        var video = SceneQuery.FindFirst<SponsoredBreakView>()!;
+        _stage.RunUntil(() => BoardScene.Find<SponsoredBreakView>() is not null);
+        var video = BoardScene.Find<SponsoredBreakView>()!;
         Assert.False(defeat.ContinueButton.Interactable);
         _stage.RunUntil(() => video.IsComplete);
         Tap(video.CloseButton);
@@ -154,7 +154,7 @@ public sealed class EndScreensFlowTests : IDisposable
         // The results pay at once without a video to offer, else at the basic button's tap; a second tap pays nothing.
         _stage.RunUntil(() =>
         {
-            if (SceneQuery.FindFirst<CoreGameEndResultsPresenter>()?.BasicRewardButton is { Interactable: true, SceneObject.ActiveInHierarchy: true } basic
+            if (BoardScene.Find<CoreGameEndResultsPresenter>()?.BasicRewardButton is { Interactable: true, SceneObject.ActiveInHierarchy: true } basic
                 && basic.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f })
             {
                 Tap(basic);

@@ -91,9 +91,9 @@ internal sealed class ScreensStage : IDisposable
     public PlayerModel Player => Game.Player;
 
     /// <summary>The active header, if one is up.</summary>
-    public PlayerHeaderPresenter? Header => SceneQuery.FindFirst<PlayerHeaderPresenter>();
+    public PlayerHeaderPresenter? Header => BoardScene.Find<PlayerHeaderPresenter>();
 
-    public CoreGameEndResultsPresenter? Results => SceneQuery.FindFirst<CoreGameEndResultsPresenter>();
+    public CoreGameEndResultsPresenter? Results => BoardScene.Find<CoreGameEndResultsPresenter>();
 
     /// <summary>Sets the won round's result: one order of <paramref name="coins"/>, the bonus factor, the round's experience and the experience before its grant.</summary>
     public void WinRound(int coins, float bonusFactor = 2f, string world = "Grillmoor", int roundIndex = 0, LevelUpInfo? before = null, int experience = 10)
