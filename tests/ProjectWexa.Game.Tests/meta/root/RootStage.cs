@@ -86,6 +86,24 @@ internal sealed class RootStage : IDisposable
         Tap(Card(worldId)!.StartButton!);
     }
 
+    /// <summary>
+    /// From the end of a won round: the results' basic reward once it takes taps (they pay at once
+    /// when no video is offered), then, back on the picker at rest, the start button of
+    /// <paramref name="worldId"/>'s card.
+    /// </summary>
+    public void PlayNextRound(string worldId = "Grillmoor")
+    {
+        RunUntil(() =>
+        {
+            if (BoardScene.Find<CoreGameEndResultsPresenter>()?.BasicRewardButton is { Interactable: true, SceneObject.ActiveInHierarchy: true } basic
+                && basic.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f })
+                Tap(basic);
+            return Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && BoardScene.Find<CoreGameEndScreenPresenter>() is null
+                   && Card(worldId) is { StartButton.SceneObject.ActiveInHierarchy: true } && !p.WorldPager!.IsMoving;
+        }, maxFrames: 6000);
+        Tap(Card(worldId)!.StartButton!);
+    }
+
     /// <summary>Writes the saved state a player who accepted before, and went through the first tutorial, has, before the start.</summary>
     public void SeedReturningPlayer() =>
         File.WriteAllText(Path.Combine(Data.Path, "ProjectWexa.save"),

@@ -199,10 +199,8 @@ public sealed class RoundWindowFlowTests : IDisposable
         _stage.RunUntil(() => line.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
         _stage.Frames(30);
         ServeWholeOrder(line.Customers.GetValues().First(c => c.IsOrdering));
-        _stage.RunUntil(() => _stage.Splash is { } s && s.GetComponent<CanvasGroup>()!.Alpha >= 1f, maxFrames: 3000);
-        var play = _stage.Splash!.PlayButton!.Transform;
-        _stage.Host.Pointer.Tap(play.TransformPoint(play.Rect.Center));
-        _stage.RunUntil(() => Window is not null && _stage.Splash is null);
+        _stage.PlayNextRound();
+        _stage.RunUntil(() => Window is not null && _stage.Picker is null);
         Assert.Equal(1, Round.RoundInfoPayload!.RoundIndex);
 
         _stage.RunUntil(() => line.Customers.GetValues().Any(c => c.IsOrdering), maxFrames: 3000);
