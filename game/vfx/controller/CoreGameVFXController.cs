@@ -448,7 +448,8 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
 
     /// <summary>
     /// Ten coins carry the gap between the earned total and what the counter shows or still
-    /// waits for, so two flights at once never add up past the total.
+    /// waits for, so two flights at once never add up past the total. Ends when the last coin has
+    /// landed, so the round's end waits for the counter to reach its total.
     /// </summary>
     internal async Task FlyCoins()
     {
@@ -460,15 +461,17 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         _coinsInFlight += gap;
         var r = gap / (double)CoinCount;
         var launched = 0;
+        var landings = new List<Task>(CoinCount);
         try
         {
             for (var k = 1; k <= CoinCount; k++)
             {
                 var share = (int)Math.Truncate(r * k - Math.Floor(r * (k - 1)));
                 launched += share;
-                LaunchCoin(parent, end, counter, share, round);
+                landings.Add(LaunchCoin(parent, end, counter, share, round));
                 await Frames.Seconds(0.1);
             }
+            await Task.WhenAll(landings);
         }
         finally
         {
@@ -477,7 +480,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         }
     }
 
-    private void LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share, int round)
+    private Task LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share, int round)
     {
         var player = Player();
         var sequence = player.GetSequence<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>();
@@ -494,7 +497,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var landing = record.Get<VFXGenericCoinMovementSequence.CoinEndAnimParams>();
         landing.AnimatedTransform = coin;
         landing.EndPosition = end;
-        LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter, round).Forget();
+        return LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter, round);
     }
 
     private async Task LandAfter(Task flight, RectTransform coin, int share, ICoinCounterView? counter, int round)

@@ -139,9 +139,6 @@ public sealed class RoundPointerTests : IDisposable
 [Collection(GameStatics.Name)]
 public sealed class RoundPointerFlowTests : IDisposable
 {
-    // The coin flights and the walk out are played by the round's effects controller, which the round window does not hold yet.
-    private const string EffectsNotPlaced = "The round window does not place the round's effects yet.";
-
     private readonly PointerRound _play = new();
 
     public void Dispose() => _play.Dispose();
@@ -187,7 +184,7 @@ public sealed class RoundPointerFlowTests : IDisposable
         Assert.Empty(Screen.Problems);
     }
 
-    [Theory(Skip = EffectsNotPlaced)]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_leaving_customer_walks_out_joyful_or_angry_before_its_figure_goes(bool served)
@@ -211,21 +208,22 @@ public sealed class RoundPointerFlowTests : IDisposable
         Assert.Empty(Screen.Problems);
     }
 
-    [Fact(Skip = EffectsNotPlaced)]
+    [Fact]
     public void The_coin_counter_counts_up_as_coins_land_and_ends_exactly_at_the_rounds_coins()
     {
         var counter = _play.Window.CurrencyText!;
         var rewards = Screen.Container.Resolve<CoreGameResultAggregate>();
         var shown = new List<int>();
         var flying = 0;
-        for (var frame = 0; frame < 60 * 60 && !Round.RoundEnded; frame++)
+        // The window stays up until the round's last effects have played, the coins' landing among them.
+        for (var frame = 0; frame < 60 * 60 && Screen.Window is not null; frame++)
         {
-            _play.Bot.Tick(ScreenSession.FrameSeconds);
+            if (!Round.RoundEnded) _play.Bot.Tick(ScreenSession.FrameSeconds);
             Screen.Frame();
             var value = int.Parse(counter.Value, CultureInfo.InvariantCulture);
             Assert.True(value <= rewards.GetTotalCoinRewards(), $"the counter shows {value} of {rewards.GetTotalCoinRewards()} earned");
             if (shown.Count == 0 || shown[^1] != value) shown.Add(value);
-            flying = Math.Max(flying, Screen.Views<Image>().Count(i => i.SceneObject.Name.StartsWith("Coin", StringComparison.Ordinal)));
+            flying = Math.Max(flying, Screen.Views<Image>().Count(i => i.SceneObject.Name.StartsWith("EffectCoin", StringComparison.Ordinal)));
         }
 
         Assert.True(Round.RoundEnded);
