@@ -67,7 +67,7 @@ public static class OpenChestScreenTemplates
             StaticIdentifier = TypeReference.Of<PlayerRewardsViewContainer>(),
         });
 
-        screen.AddComponent(Fade());
+        screen.AddComponent(ScreenFades.FadeOutAndLeave(TemplateName, "ExitTrigger", FadeSeconds, 0.94f, "Show"));
         screen.AddComponent(new OpenChestScreenPresenter
         {
             RewardTitleText = title,
@@ -144,25 +144,6 @@ public static class OpenChestScreenTemplates
         opened.AddBehaviour(new ChestPoseBehaviour { Scale = 0.6f, Alpha = 0.12f, Duration = 0.3f });
         closed.AddTransition(opening).When(OpenChestScreenPresenter.OpenTrigger);
         opening.AddTransition(opened).HasExitTime = true;
-        return new Animator { Controller = controller, LogWarnings = false };
-    }
-
-    /// <summary>The screen's fade: "Shown" as it is enabled, and the "Exit" machine at "ExitTrigger", which fades it out and leaves.</summary>
-    private static Animator Fade()
-    {
-        var controller = new AnimatorController(TemplateName);
-        controller.AddParameter("Show", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("ExitTrigger", AnimatorControllerParameterType.Trigger);
-        var machine = controller.BaseStateMachine;
-        var shown = machine.AddState("Shown", 1f, loop: true);
-        shown.AddBehaviour(new CanvasFadeBehaviour { Alpha = 1f, Duration = FadeSeconds, StartScale = 0.94f });
-        machine.DefaultState = shown;
-        var exit = machine.AddStateMachine("Exit");
-        exit.AddBehaviour<StateMachineEventBehaviour>();
-        var fadeOut = exit.AddState("FadeOut", FadeSeconds);
-        fadeOut.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
-        fadeOut.AddExitTransition().HasExitTime = true;
-        shown.AddTransition(exit).When("ExitTrigger");
         return new Animator { Controller = controller, LogWarnings = false };
     }
 }

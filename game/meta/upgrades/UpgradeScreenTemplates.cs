@@ -95,7 +95,7 @@ public static class UpgradeScreenTemplates
         var start = GameWidgets.Button(panel, art, "StartButton", "", new Vector2(560, 150), new Vector2(0, -560), GamePalette.Primary, GamePalette.PrimaryEdge);
         start.SceneObject.Find("Face/Text")!.AddComponent(new TextLocalization { LocalizationId = ContinueKey });
 
-        var animator = screen.AddComponent(Fade());
+        var animator = screen.AddComponent(ScreenFades.FadeOutThen(ScreenName, "ExitTrigger", UpgradeScreenPresenter.ExitState, FadeSeconds, 0.94f, "Show"));
         screen.AddComponent(new UpgradeScreenPresenter
         {
             StartButton = start,
@@ -186,25 +186,4 @@ public static class UpgradeScreenTemplates
     }
 
     private static string WorldOf(Template<UpgradeScreenPresenter> screen) => screen.Name[(ScreenName.Length + 1)..];
-
-    /// <summary>
-    /// The screen's animator: "Shown" (fading in as the screen is enabled) until "ExitTrigger", then
-    /// "Leaving", which fades it out, then "Exit", the state the end of the presentation waits for.
-    /// </summary>
-    private static Animator Fade()
-    {
-        var controller = new AnimatorController(ScreenName);
-        controller.AddParameter("Show", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("ExitTrigger", AnimatorControllerParameterType.Trigger);
-        var machine = controller.BaseStateMachine;
-        var shown = machine.AddState("Shown", 1f, loop: true);
-        shown.AddBehaviour(new CanvasFadeBehaviour { Alpha = 1f, Duration = FadeSeconds, StartScale = 0.94f });
-        machine.DefaultState = shown;
-        var leaving = machine.AddState("Leaving", FadeSeconds);
-        leaving.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
-        var exit = machine.AddState(UpgradeScreenPresenter.ExitState, 1f, loop: true);
-        shown.AddTransition(leaving).When("ExitTrigger");
-        leaving.AddTransition(exit).HasExitTime = true;
-        return new Animator { Controller = controller, LogWarnings = false };
-    }
 }

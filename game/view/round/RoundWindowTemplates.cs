@@ -62,7 +62,7 @@ public static class RoundWindowTemplates
         parts.SceneObject.SetActive(true);
         Effects(window, content, art, sprites, new EffectAnchors(line.CustomersCounterContainer, orders, patience.Transform, coinIcon, trashcan.Transform));
 
-        var animator = window.AddComponent(Fade());
+        var animator = window.AddComponent(ScreenFades.FadeOutIn(CoreGameWindowPresenter.TemplateName, CoreGameWindowPresenter.ExitTrigger, CoreGameWindowPresenter.ExitState, FadeSeconds, 0.97f));
         window.AddComponent(new CoreGameWindowPresenter
         {
             Animator = animator,
@@ -227,23 +227,5 @@ public static class RoundWindowTemplates
         var products = container.Resolve<ISettingsService>().Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>()).Products;
         var processes = products.SelectMany(p => p.Processes ?? []).Distinct().ToList();
         return (parts, products.Select(p => p.Id).ToList(), processes);
-    }
-
-    /// <summary>
-    /// The window's animator: "Shown" (fading in as the window is enabled) until "ExitTrigger",
-    /// then "Exit", which fades the window out.
-    /// </summary>
-    private static Animator Fade()
-    {
-        var controller = new AnimatorController(CoreGameWindowPresenter.TemplateName);
-        controller.AddParameter(CoreGameWindowPresenter.ExitTrigger, AnimatorControllerParameterType.Trigger);
-        var machine = controller.BaseStateMachine;
-        var shown = machine.AddState("Shown", 1f, loop: true);
-        shown.AddBehaviour(new CanvasFadeBehaviour { Alpha = 1f, Duration = FadeSeconds, StartScale = 0.97f });
-        machine.DefaultState = shown;
-        var exit = machine.AddState(CoreGameWindowPresenter.ExitState, FadeSeconds);
-        exit.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
-        shown.AddTransition(exit).When(CoreGameWindowPresenter.ExitTrigger);
-        return new Animator { Controller = controller, LogWarnings = false };
     }
 }

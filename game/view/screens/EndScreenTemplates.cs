@@ -142,7 +142,7 @@ public static class EndScreenTemplates
         var back = LocalizedButton(card, art, "BackButton", LocalizationConstants.CORE_DEFEAT_SCREEN_EXIT_TITLE,
             new Vector2(440, 130), new Vector2(0, -410), GamePalette.Tray, GamePalette.SoftText);
 
-        var animator = screen.AddComponent(DefeatAnimator());
+        var animator = screen.AddComponent(ScreenFades.FadeOutAndLeave(CoreGameDefeatScreenPresenter.TemplateName, ExitTrigger, FadeSeconds, 0.9f));
         screen.AddComponent(new CoreGameDefeatScreenPresenter
         {
             BackButton = back,
@@ -171,24 +171,6 @@ public static class EndScreenTemplates
         var hide = machine.AddState(CoreGameEndScreenPresenter.HideResultState, 1f, loop: true);
         hide.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
         show.AddTransition(hide).HasExitTime = true;
-        return new Animator { Controller = controller, LogWarnings = false };
-    }
-
-    /// <summary>"Shown" (fading in as the screen is enabled) until "ExitTrigger", then the "Exit" machine, whose one state fades out and leaves; the machine reports its exit.</summary>
-    private static Animator DefeatAnimator()
-    {
-        var controller = new AnimatorController(CoreGameDefeatScreenPresenter.TemplateName);
-        controller.AddParameter(ExitTrigger, AnimatorControllerParameterType.Trigger);
-        var machine = controller.BaseStateMachine;
-        var shown = machine.AddState("Shown", 1f, loop: true);
-        shown.AddBehaviour(new CanvasFadeBehaviour { Alpha = 1f, Duration = FadeSeconds, StartScale = 0.9f });
-        machine.DefaultState = shown;
-        var exit = machine.AddStateMachine("Exit");
-        exit.AddBehaviour<StateMachineEventBehaviour>();
-        var fadeOut = exit.AddState("FadeOut", FadeSeconds);
-        fadeOut.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
-        fadeOut.AddExitTransition().HasExitTime = true;
-        shown.AddTransition(exit).When(ExitTrigger);
         return new Animator { Controller = controller, LogWarnings = false };
     }
 

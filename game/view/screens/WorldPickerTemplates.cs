@@ -56,7 +56,7 @@ public static class WorldPickerTemplates
         var dots = GameWidgets.Centered(content, "PageDots", new Vector2(600, 40), new Vector2(0, PagerOffset.Y - PagerSize.Y / 2f - 30f));
         dots.AddComponent(new PageDots { Pager = pager, Art = art });
 
-        var animator = screen.AddComponent(Fade());
+        var animator = screen.AddComponent(ScreenFades.FadeOutIn(CoreGameObjectivesPopupPresenter.TemplateName, "ExitTrigger", CoreGameObjectivesPopupPresenter.ExitState, FadeSeconds, 0.97f));
         screen.AddComponent(new CoreGameObjectivesPopupPresenter
         {
             RewardTitleText = title,
@@ -84,23 +84,5 @@ public static class WorldPickerTemplates
         floor.Transform.Pivot = new Vector2(0.5f, 0);
         floor.Transform.SizeDelta = new Vector2(0, 620);
         floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
-    }
-
-    /// <summary>
-    /// The picker's animator: "Shown" (fading in as the picker is enabled) until "ExitTrigger",
-    /// then "Exit", which fades it out.
-    /// </summary>
-    private static Animator Fade()
-    {
-        var controller = new AnimatorController(CoreGameObjectivesPopupPresenter.TemplateName);
-        controller.AddParameter("ExitTrigger", AnimatorControllerParameterType.Trigger);
-        var machine = controller.BaseStateMachine;
-        var shown = machine.AddState("Shown", 1f, loop: true);
-        shown.AddBehaviour(new CanvasFadeBehaviour { Alpha = 1f, Duration = FadeSeconds, StartScale = 0.97f });
-        machine.DefaultState = shown;
-        var exit = machine.AddState(CoreGameObjectivesPopupPresenter.ExitState, FadeSeconds);
-        exit.AddBehaviour(new CanvasFadeBehaviour { Alpha = 0f, Duration = FadeSeconds, Ease = Platform.Tweens.Ease.InCubic });
-        shown.AddTransition(exit).When("ExitTrigger");
-        return new Animator { Controller = controller, LogWarnings = false };
     }
 }
