@@ -5,6 +5,7 @@ using Platform.Runtime.Frames;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Tests.Bot;
 using ProjectWexa.Application.Tests.Screen;
+using ProjectWexa.Bench.Scene;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Bench.Round;
@@ -26,8 +27,7 @@ namespace ProjectWexa.Bench.Round;
 /// </remarks>
 public sealed class BusyRoundHarness : IHarness
 {
-    private const double BudgetMs = 1000.0 / 60.0;
-    private const int Measured = 240;
+        private const int Measured = 240;
     private const int Seed = 3;
 
     public string Name => "busy-round";
@@ -108,7 +108,7 @@ public sealed class BusyRoundHarness : IHarness
         return screen;
     }
 
-    private static Figures MeasureHeadless(ScreenSession screen, int frames)
+    private static FrameFigures MeasureHeadless(ScreenSession screen, int frames)
     {
         var timing = new PhaseTiming(screen.Host);
         for (var i = 0; i < frames; i++)
@@ -120,7 +120,7 @@ public sealed class BusyRoundHarness : IHarness
         return timing.Figures;
     }
 
-    private static (Figures Figures, double Fps) MeasureWindow(ScreenSession screen)
+    private static (FrameFigures Figures, double Fps) MeasureWindow(ScreenSession screen)
     {
         var timing = new PhaseTiming(screen.Host);
         using var window = new RaylibWindowHost(new WindowOptions { ContentRoot = screen.Host.Assets.ContentRoot });
@@ -136,69 +136,5 @@ public sealed class BusyRoundHarness : IHarness
             timing.BeforeFrame();
         });
         return (timing.Figures, Measured / clock.Elapsed.TotalSeconds);
-    }
-
-    /// <summary>What the measured frames cost.</summary>
-    private readonly record struct Figures(int Frames, double UpdateMs, double LayoutMs, double DrawListMs, double BytesPerFrame, int FramesWithBytes, long MostBytes)
-    {
-        public double CpuMs => UpdateMs + LayoutMs + DrawListMs;
-
-        /// <summary>Under 1 ms of CPU, and most frames allocate nothing: what allocates is the round's events (a number of the countdown, a box landing, a merge ending).</summary>
-        public bool Passes => CpuMs < 1.0 && FramesWithBytes * 10 < Frames;
-
-        public override string ToString() =>
-            $"{Frames} frames: update {UpdateMs:0.000} ms + layout {LayoutMs:0.000} ms + draw list {DrawListMs:0.000} ms = {CpuMs:0.000} ms = {CpuMs / BudgetMs:P1} of 16.7 ms (target < 1 ms); "
-            + $"{BytesPerFrame:0.#} bytes per frame on average, {FramesWithBytes} of the {Frames} frames allocated (the most {MostBytes} bytes), the other {Frames - FramesWithBytes} nothing (target 0)";
-    }
-
-    /// <summary>
-    /// Times the phases of each frame with systems at the ends of the phases: the update from the
-    /// pointer's poll to the end of the late update, then the layout, then the draw-list build;
-    /// and the bytes this thread allocated from one frame's start to the next.
-    /// </summary>
-    private sealed class PhaseTiming
-    {
-        private readonly Mark _begin = new();
-        private readonly Mark _lateUpdate = new();
-        private readonly Mark _layout = new();
-        private readonly Mark _render = new();
-        private long _update, _layoutTicks, _drawList, _bytes, _most, _bytesBefore;
-        private int _frames, _allocating;
-
-        public PhaseTiming(GameHost host)
-        {
-            host.AddSystem(FramePhase.BeginFrame, _begin);
-            host.AddSystem(FramePhase.LateUpdate, _lateUpdate);
-            host.AddSystem(FramePhase.Layout, _layout);
-            host.AddSystem(FramePhase.Render, _render);
-        }
-
-        public Figures Figures => new(
-            _frames,
-            Ms(_update), Ms(_layoutTicks), Ms(_drawList),
-            _frames == 0 ? 0 : _bytes / (double)_frames, _allocating, _most);
-
-        public void BeforeFrame() => _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-
-        public void AfterFrame()
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
-            _frames++;
-            _bytes += bytes;
-            if (bytes > 0) _allocating++;
-            _most = Math.Max(_most, bytes);
-            _update += _lateUpdate.At - _begin.At;
-            _layoutTicks += _layout.At - _lateUpdate.At;
-            _drawList += _render.At - _layout.At;
-        }
-
-        private double Ms(long ticks) => _frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / _frames;
-
-        private sealed class Mark : ITickable
-        {
-            public long At { get; private set; }
-
-            public void Tick(float deltaTime, float unscaledDeltaTime) => At = Stopwatch.GetTimestamp();
-        }
     }
 }

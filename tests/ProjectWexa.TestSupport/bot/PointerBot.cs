@@ -74,7 +74,7 @@ public sealed class PointerBot
 
     private bool Ready() =>
         _sinceAction >= _pause && _screen.Host.Pointer.Pending == 0
-        && _screen.Application.IsInCoreGame && !_screen.Round.RoundEnded && _screen.Window is not null;
+        && !_screen.Round.RoundEnded && _screen.Window is { HasResult: false };
 
     private bool HasViews(KitchenAction action) =>
         (action.Part is null || PartView(action.Part) is not null) && (action.Other is null || PartView(action.Other) is not null);

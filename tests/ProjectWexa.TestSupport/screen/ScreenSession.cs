@@ -150,11 +150,24 @@ public sealed class ScreenSession : IDisposable
     /// </summary>
     public void ToPicker(int maxFrames = 60 * 120)
     {
+        if (!PassScreensUntil(() => false, maxFrames))
+            throw new TimeoutException("The world picker did not come back; on the canvas: " + OnCanvas());
+    }
+
+    /// <summary>
+    /// Passes the screens between rounds as <see cref="ToPicker"/> does, but stops before the next
+    /// tap once <paramref name="stop"/> holds; true when it held or the picker is at rest, false
+    /// when neither came within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool PassScreensUntil(Func<bool> stop, int maxFrames = 60 * 120)
+    {
+        ArgumentNullException.ThrowIfNull(stop);
         for (var frame = 0; frame < maxFrames; frame++)
         {
+            if (stop()) return true;
             if (Splash is null && Chest is null && Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && SelectedCard is not null
-                && Shown<CoreGameEndScreenPresenter>() is null && Shown<CoreGameDefeatScreenPresenter>() is null)
-                return;
+                && Shown<CoreGameEndScreenPresenter>() is null && Shown<CoreGameDefeatScreenPresenter>() is null && Shown<UpgradeScreenPresenter>() is null)
+                return true;
             var button = Chest?.OpenChestButton
                 ?? Shown<CoreGameEndResultsPresenter>()?.BasicRewardButton
                 ?? Shown<UpgradeScreenPresenter>()?.StartButton
@@ -168,7 +181,7 @@ public sealed class ScreenSession : IDisposable
             }
             Frame();
         }
-        throw new TimeoutException("The world picker did not come back; on the canvas: " + OnCanvas());
+        return false;
     }
 
     /// <summary>Swipes the world picker's pages until <paramref name="world"/> is selected and at rest.</summary>
@@ -321,7 +334,7 @@ public sealed class ScreenSession : IDisposable
     }
 
     /// <summary>The first active view of type <typeparamref name="T"/> on the canvas; null when there is none.</summary>
-    private static T? Shown<T>() where T : class => SceneObject.FindObject("Canvas")?.GetComponentInChildren<T>();
+    public static T? Shown<T>() where T : class => SceneObject.FindObject("Canvas")?.GetComponentInChildren<T>();
 
     private static string OnCanvas() => string.Join(", ", SceneObject.FindObject("Canvas")?.Children.Where(c => c.ActiveSelf).Select(c => c.Name) ?? []);
 
