@@ -147,8 +147,8 @@ public sealed class GameLoopPlaythroughTests : IDisposable
         Assert.True(defeat.ContinueButton!.SceneObject.ActiveSelf, "a video is ready after the round");
 
         screen.Tap(defeat.ContinueButton);
-        screen.RunUntil(() => SceneQuery.FindFirst<SponsoredBreakView>() is not null, 600);
-        var video = SceneQuery.FindFirst<SponsoredBreakView>()!;
+        screen.RunUntil(() => BoardScene.Find<SponsoredBreakView>() is not null, 600);
+        var video = BoardScene.Find<SponsoredBreakView>()!;
         screen.RunUntil(() => video.IsComplete, 600);
         screen.Tap(video.CloseButton);
         screen.RunUntil(() => screen.Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && ScreenSession.Shown<CoreGameDefeatScreenPresenter>() is null, 600);
