@@ -117,14 +117,14 @@ internal static class PlayerDriver
                     break;
                 case "results-coins":
                     WinARound();
-                    TapWhenReady(() => Shown<CoreGameEndResultsPresenter>(CoreGameEndResultsPresenter.TemplateName)?.BasicRewardButton);
-                    Until(() => OnMain(host, () => ActiveNamed("CoinPiece") >= 5 ? (bool?)true : null));
+                    // The basic reward when a video is offered; without one the results pay at once.
+                    ClickUntil(() => Shown<CoreGameEndResultsPresenter>(CoreGameEndResultsPresenter.TemplateName)?.BasicRewardButton, () => ActiveNamed("CoinPiece") >= 5);
                     Thread.Sleep(350);
                     break;
                 case "upgrades":
-                    WinARound(() => Application.PlayerModel!.Coins = 2500);
-                    TapWhenReady(() => Shown<CoreGameEndResultsPresenter>(CoreGameEndResultsPresenter.TemplateName)?.BasicRewardButton);
-                    Until(() => OnMain(host, () => SceneQuery.FindFirst<UpgradeScreenPresenter>() is { StartButton: { Interactable: true, SceneObject.ActiveInHierarchy: true } } u && FadedIn(u) ? (bool?)true : null));
+                    PlayFromTheSplash(toRound: false, prepare: () => Application.PlayerModel!.Coins = 2500);
+                    ClickUntil(() => SelectedCard()?.UpgradesButton,
+                        () => SceneQuery.FindFirst<UpgradeScreenPresenter>() is { StartButton: { } start } && Takes(start));
                     Thread.Sleep(900);
                     break;
                 case "defeat":
@@ -140,8 +140,9 @@ internal static class PlayerDriver
                 case "chest-opening":
                     PlayFromTheSplash(toRound: false, passChests: false,
                         prepare: () => GameBootsrapper.DependencyService!.Resolve<ApplyLevelUpCommand>().Execute(Application.PlayerModel!, 2));
-                    TapWhenReady(() => Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.OpenChestButton);
-                    Until(() => OnMain(host, () => SceneQuery.FindFirst<RewardPresenter>() is { SceneObject.ActiveInHierarchy: true } ? (bool?)true : null));
+                    // The chest takes taps a second after it shows.
+                    ClickUntil(() => Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.OpenChestButton,
+                        () => SceneQuery.FindFirst<RewardPresenter>() is { SceneObject.ActiveInHierarchy: true });
                     Thread.Sleep(700);
                     break;
                 case "tap-tutorial":
@@ -248,11 +249,25 @@ internal static class PlayerDriver
             throw new TimeoutException("the world picker did not come back after the round");
         }
 
-        /// <summary>Waits until the button takes taps and is fully shown, then clicks it.</summary>
-        private void TapWhenReady(Func<Button?> find)
+        /// <summary>Clicks the button whenever it takes taps and is fully shown, until <paramref name="done"/> holds.</summary>
+        private void ClickUntil(Func<Button?> find, Func<bool> done)
         {
-            var at = Until(() => OnMain(host, () => find() is { } b && Takes(b) ? (Vector2?)Centre(host, b) : null));
-            Click(window, at);
+            var waited = Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                var next = OnMain(host, () => done() ? (Done: true, At: (Vector2?)null) : (Done: false, At: find() is { } b && Takes(b) ? Centre(host, b) : null));
+                if (next.Done) return;
+                if (next.At is { } at)
+                {
+                    Click(window, at);
+                    Thread.Sleep(1200);
+                }
+                else
+                {
+                    Thread.Sleep(50);
+                }
+            }
+            throw new TimeoutException("the screen did not get there in 60 s");
         }
 
         private static bool Takes(Button? button) =>
