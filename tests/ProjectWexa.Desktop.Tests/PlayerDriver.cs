@@ -143,7 +143,8 @@ internal static class PlayerDriver
                     // The chest takes taps a second after it shows.
                     ClickUntil(() => Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.OpenChestButton,
                         () => SceneQuery.FindFirst<RewardPresenter>() is { SceneObject.ActiveInHierarchy: true });
-                    Thread.Sleep(700);
+                    // The first reward has landed and its amount and title have faded in.
+                    Thread.Sleep(1700);
                     break;
                 case "tap-tutorial":
                     PlayFromTheSplash(prepare: () => (Application.PlayerModel!.ProgressionData ??= new PlayerProgressionData()).WorldLevels[World] = [0, 1]);
