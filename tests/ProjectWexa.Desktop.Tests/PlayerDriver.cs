@@ -318,6 +318,7 @@ internal static class PlayerDriver
                 GameBootsrapper.DependencyService?.Resolve<ITutorialService>().Get<IFirstTutorialStage>() is FirstTutorialStage s && s.TutorialInputModule.Enabled ? s : null));
             var waited = Stopwatch.StartNew();
             string? lastAsk = null;
+            var sinceAction = Stopwatch.StartNew();
             var lastStep = -1;
             while (true)
             {
@@ -333,6 +334,8 @@ internal static class PlayerDriver
                 if (stopAtStep == ask.Step && ask.HandShown && ask.Allowed.Count > 0) return;
                 if (stopAtStep < ask.Step) throw new InvalidOperationException($"the tutorial passed step {stopAtStep + 1} without the hand on show");
                 var key = ask.Key;
+                // An action that changed nothing in a few seconds (a press the window missed) is done again.
+                if (key == lastAsk && sinceAction.Elapsed > TimeSpan.FromSeconds(5)) lastAsk = null;
                 if (ask.Allowed.Count == 0 || key == lastAsk)
                 {
                     // Nothing to touch yet, or the last action is still being played out.
@@ -367,6 +370,7 @@ internal static class PlayerDriver
                     continue;
                 }
                 lastAsk = key;
+                sinceAction.Restart();
                 Thread.Sleep(500);
             }
         }
