@@ -131,8 +131,9 @@ internal static class PlayerDriver
                     PlayFromTheSplash();
                     Until(() => OnMain(host, () =>
                     {
-                        // Customers who have waited too long leave unserved, and the round is lost.
-                        foreach (var customer in Round().CustomerLineModel.Customers.GetValues()) customer.ElapsedTotalTime += 600f;
+                        // A customer at the counter has waited out its order's time: it leaves unserved, and the round is lost.
+                        foreach (var customer in Round().CustomerLineModel.Customers.GetValues())
+                            if (customer.IsOrdering && customer.ElapsedOrderTime < customer.OrderWaitTime) customer.ElapsedOrderTime = customer.OrderWaitTime;
                         return Shown<CoreGameDefeatScreenPresenter>(CoreGameDefeatScreenPresenter.TemplateName) is { } d && FadedIn(d) ? (bool?)true : null;
                     }));
                     Thread.Sleep(900);
