@@ -42,6 +42,9 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
 
     public const float OverlayFadeInSeconds = 2f;
 
+    /// <summary>The name of a view's drop shadow, drawn as the sibling just before it.</summary>
+    public const string ShadowName = "Shadow";
+
     private HandPresenter? _hand;
     private TutorialSpeechBubblePresenter? _speechBubble;
     private TutorialCharacterPresenter? _character;
@@ -228,6 +231,26 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
         TrashCanPresenter?.Deactivate();
         GainedCoins?.SetActive(false);
         ObjectivesContainer?.Deactivate();
+        ShowShadows(false);
+    }
+
+    /// <summary>
+    /// Switches the drop shadows of the views the tutorial hides: a view's shadow is the sibling
+    /// drawn just before it, named "Shadow", and would stay behind as a blurred ghost.
+    /// </summary>
+    private void ShowShadows(bool shown)
+    {
+        ShadowOf(ProgressBarPresenter?.SceneObject)?.SetActive(shown);
+        ShadowOf(TrashCanPresenter?.SceneObject)?.SetActive(shown);
+        ShadowOf(GainedCoins)?.SetActive(shown);
+    }
+
+    /// <summary>The drop shadow of <paramref name="view"/>: its sibling just before it named <see cref="ShadowName"/>; none when there is none.</summary>
+    internal static SceneObject? ShadowOf(SceneObject? view)
+    {
+        if (view is null || !SceneObject.IsAlive(view) || view.Parent is not { } parent) return null;
+        var index = view.GetSiblingIndex();
+        return index > 0 && parent.GetChild(index - 1) is { Name: ShadowName } shadow ? shadow : null;
     }
 
     protected override void OnEnd()
@@ -291,6 +314,7 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
         ClickableBoxPresenter?.Activate();
         GainedCoins?.SetActive(true);
         ObjectivesContainer?.Activate();
+        ShowShadows(true);
     }
 
     /// <summary>

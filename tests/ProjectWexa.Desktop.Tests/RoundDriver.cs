@@ -151,22 +151,22 @@ internal static class RoundDriver
         return null;
     }
 
-    private static CoreGameWindowPresenter? RoundWindow() =>
+    internal static CoreGameWindowPresenter? RoundWindow() =>
         SceneObject.FindObject(CoreGameWindowPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true } window
             ? window.GetComponent<CoreGameWindowPresenter>()
             : null;
 
-    private static CoreGameModel Round() => GameBootsrapper.DependencyService!.Resolve<ApplicationModel>().CoreGameModel;
+    internal static CoreGameModel Round() => GameBootsrapper.DependencyService!.Resolve<ApplicationModel>().CoreGameModel;
 
     // A view's rect centre in window pixels, y down.
-    private static Vector2 Centre(GameHost host, Component view)
+    internal static Vector2 Centre(GameHost host, Component view)
     {
         var p = view.Transform.TransformPoint(view.Transform.Rect.Center);
         return new Vector2(p.X, host.ScreenSize.Y - p.Y);
     }
 
     /// <summary>Runs <paramref name="query"/> on the game's main thread, at its next update, and waits for its answer.</summary>
-    private static T OnMain<T>(GameHost host, Func<T> query)
+    internal static T OnMain<T>(GameHost host, Func<T> query)
     {
         var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         host.Loop.Context.Post(_ =>
@@ -178,11 +178,11 @@ internal static class RoundDriver
         return answer.Task.Result;
     }
 
-    private static T Until<T>(Func<T?> probe) where T : class => UntilValue(() => probe() is { } v ? new Box<T>(v) : null).Value;
+    internal static T Until<T>(Func<T?> probe) where T : class => UntilValue(() => probe() is { } v ? new Box<T>(v) : null).Value;
 
-    private static T Until<T>(Func<T?> probe) where T : struct => UntilValue(() => probe() is { } v ? new Box<T>(v) : null).Value;
+    internal static T Until<T>(Func<T?> probe) where T : struct => UntilValue(() => probe() is { } v ? new Box<T>(v) : null).Value;
 
-    private static Box<T> UntilValue<T>(Func<Box<T>?> probe)
+    internal static Box<T> UntilValue<T>(Func<Box<T>?> probe)
     {
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < Patience)
@@ -193,13 +193,13 @@ internal static class RoundDriver
         throw new TimeoutException("the game did not get there in " + Patience.TotalSeconds + " s");
     }
 
-    private sealed record Box<T>(T Value);
+    internal sealed record Box<T>(T Value);
 
     // A press held for a few frames, then the release, so the window sees both.
-    private static void Click(string window, Vector2 at) =>
+    internal static void Click(string window, Vector2 at) =>
         Xdo("mousemove", "--window", window, X(at), Y(at), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
-    private static void Drag(string window, Vector2 from, Vector2 to)
+    internal static void Drag(string window, Vector2 from, Vector2 to)
     {
         var args = new List<string> { "mousemove", "--window", window, X(from), Y(from), "sleep", "0.1", "mousedown", "1", "sleep", "0.15" };
         for (var i = 1; i <= 8; i++)
@@ -214,7 +214,7 @@ internal static class RoundDriver
     private static string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture);
     private static string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdo(params string[] args)
+    internal static string Xdo(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);

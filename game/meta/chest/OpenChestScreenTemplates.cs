@@ -128,7 +128,7 @@ public static class OpenChestScreenTemplates
 
     /// <summary>
     /// The chest's animator: "Closed" until "Open", then "Opening" (a shake and a swell; its end
-    /// tells the screen), then "Opened", where the chest shrinks and all but vanishes behind the rewards.
+    /// tells the screen), then "Opened", where the chest shrinks and fades away behind the rewards.
     /// </summary>
     private static Animator ChestAnimator()
     {
@@ -141,7 +141,8 @@ public static class OpenChestScreenTemplates
         var opening = machine.AddState("Opening", OpeningSeconds);
         opening.AddBehaviour<ChestOpeningBehaviour>();
         var opened = machine.AddState("Opened", 1f, loop: true);
-        opened.AddBehaviour(new ChestPoseBehaviour { Scale = 0.6f, Alpha = 0.12f, Duration = 0.3f });
+        // Gone, not faint: a reward's amount is written over the place where it stood.
+        opened.AddBehaviour(new ChestPoseBehaviour { Scale = 0.6f, Alpha = 0f, Duration = 0.3f });
         closed.AddTransition(opening).When(OpenChestScreenPresenter.OpenTrigger);
         opening.AddTransition(opened).HasExitTime = true;
         return new Animator { Controller = controller, LogWarnings = false };

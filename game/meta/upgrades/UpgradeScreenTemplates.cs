@@ -44,6 +44,9 @@ public static class UpgradeScreenTemplates
     public static Template<UpgradeScreenWrapperPresenter> Wrapper(IReadOnlyList<Template<UpgradeScreenPresenter>> screens) => new(WrapperName, wrapper =>
     {
         wrapper.Transform.StretchToParent();
+        // The dimming is the wrapper's: it is made with the screens at the start, under the
+        // player header, so the header stays bright above it while the world's screen shows.
+        wrapper.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), RaycastTarget = true });
         var rows = new ViewMappingEntry[screens.Count];
         for (var i = 0; i < screens.Count; i++) rows[i] = new ViewMappingEntry { ModelId = WorldOf(screens[i]), Template = screens[i] };
         wrapper.AddComponent(new UpgradeScreenWrapperPresenter
@@ -61,7 +64,6 @@ public static class UpgradeScreenTemplates
     public static Template<UpgradeScreenPresenter> Screen(GameArt art, SpriteCatalog? sprites, string worldId) => new(ScreenTemplateName(worldId), screen =>
     {
         screen.Transform.StretchToParent();
-        screen.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), RaycastTarget = true });
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
 

@@ -51,6 +51,11 @@ public sealed class FirstTutorialRoundTests : IDisposable
         return tutorial;
     }
 
+    /// <summary>The drop shadows of the round views the tutorial hides that have one: the patience bar, the trash can and the coin label.</summary>
+    private static SceneObject[] HiddenViewShadows(FirstTutorialStage tutorial) =>
+        new[] { tutorial.ProgressBarPresenter?.SceneObject, tutorial.TrashCanPresenter?.SceneObject, tutorial.GainedCoins }
+            .Select(FirstTutorialStage.ShadowOf).OfType<SceneObject>().ToArray();
+
     private bool Allows(FirstTutorialStage tutorial, SceneObject o) => tutorial.TutorialInputModule.InputCondition(o);
 
     private static PartPresenter View<TPart>() => Assert.IsType<PartPresenter>(Engine.Tutorial.TutorialUtil.GetPartPresenter<TPart>());
@@ -114,6 +119,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.True(OverlayBlit.Instance!.Enabled);
         Assert.Null(BoardScene.Find<TrashcanPresenter>());
         Assert.Null(SceneObject.FindObject(FirstTutorialStage.CurrencyLabelName));
+        // The hidden views' drop shadows go with them, not left behind as ghosts.
+        var shadows = HiddenViewShadows(tutorial);
+        Assert.Equal(3, shadows.Length);
+        Assert.All(shadows, s => Assert.False(s.ActiveSelf));
         DragCentre(knife, steak);
 
         // 2: the patty merges, held until the waiting step runs it down; nothing takes touches.
@@ -253,6 +262,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.False(tutorial.TutorialCharacterPresenter.SceneObject.ActiveSelf);
         Assert.NotNull(BoardScene.Find<TrashcanPresenter>());
         Assert.NotNull(BoardScene.Find<ClickableBoxPresenter>());
+        Assert.All(HiddenViewShadows(tutorial), s => Assert.True(s.ActiveSelf));
 
         // The scene's module takes the player's touches again: the steak goes to the trash can.
         DragCentre(View<ProjectWexa.Application.Parts.RawSteak>(), BoardScene.Find<TrashcanPresenter>()!);
