@@ -1,45 +1,24 @@
-using Kelvrane.Dependency;
-using Kelvrane.Game;
-using Kelvrane.Id;
 using Kelvrane.Observable;
 using ProjectWexa.Application;
 
 namespace ProjectWexa.Engine;
 
-/// <summary>
-/// Mediates the older FryingPan card over the player's global levels and the global upgrade table:
-/// the level and the price follow the player's level and coins; the button asks for one level.
-/// </summary>
-public sealed class UpgradeFryingPanMediator : Mediator<UpgradeFryingPanPresenter>
+/// <summary>Mediates the older FryingPan card: the player's frying-pan level, shown and priced.</summary>
+public sealed class UpgradeFryingPanMediator : ToolUpgradeCardMediator<UpgradeFryingPanPresenter, UpgradeFryingPanMediator>
 {
-    public override ListenerHandle[] OutputHandleFactory(IDependencyService dependencyService, UpgradeFryingPanPresenter presenter, Identifier id)
-    {
-        var player = dependencyService.Resolve<ApplicationModel>().PlayerModel;
-        return
-        [
-            player.CoinsChanged.CreateListenerHandle(_ => UpdateUpgradeCost(dependencyService, presenter, player)),
-            player.FryingPanUpgradeLevelChanged.CreateListenerHandle(level =>
-            {
-                presenter.OnCurrentFryingPanLevelChanged(level);
-                UpdateUpgradeCost(dependencyService, presenter, player);
-            }),
-        ];
-    }
+    protected override string Upgradeable => Upgradeables.FRYINGPAN_UPGRADEABLE;
 
-    public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, UpgradeFryingPanPresenter presenter, Identifier id) =>
-    [
-        presenter.OnUpgradeButtonClicked.CreateListenerHandle(() => ToolUpgradeCards.RequestUpgrade(dependencyService, Upgradeables.FRYINGPAN_UPGRADEABLE)),
-    ];
+    protected override string TitleKey => LocalizationConstants.UPGRADE_PAN_TITLE;
 
-    public override void PresenterSynchronization(IDependencyService dependencyService, UpgradeFryingPanPresenter presenter, Identifier id)
-    {
-        var player = dependencyService.Resolve<ApplicationModel>().PlayerModel;
-        presenter.OnCurrentFryingPanLevelChanged(player.FryingPanUpgradeLevel);
-        UpdateUpgradeCost(dependencyService, presenter, player);
-        presenter.OnTitleChanged(ToolUpgradeCards.Title(dependencyService, LocalizationConstants.UPGRADE_PAN_TITLE));
-    }
+    protected override int ShownLevel(PlayerModel player) => player.FryingPanUpgradeLevel;
 
-    /// <summary>Refreshes the price and the button from the step after the player's level.</summary>
-    public static void UpdateUpgradeCost(IDependencyService dependencyService, UpgradeFryingPanPresenter presenter, PlayerModel playerModel) =>
-        ToolUpgradeCards.RefreshCost(ToolUpgradeCards.Settings(dependencyService).FryingPanUpgrades, playerModel.FryingPanUpgradeLevel, playerModel.Coins, presenter.UpgradeCostText, presenter.UpgradeButton);
+    protected override PropertyChangedEvent<int> ShownLevelChanged(PlayerModel player) => player.FryingPanUpgradeLevelChanged;
+
+    protected override int PricedLevel(PlayerModel player) => player.FryingPanUpgradeLevel;
+
+    protected override PropertyChangedEvent<int> PricedLevelChanged(PlayerModel player) => player.FryingPanUpgradeLevelChanged;
+
+    protected override IReadOnlyList<Upgrade> Steps(UpgradeSettings settings) => settings.FryingPanUpgrades;
+
+    protected override void ShowLevel(UpgradeFryingPanPresenter presenter, int level) => presenter.OnCurrentFryingPanLevelChanged(level);
 }
