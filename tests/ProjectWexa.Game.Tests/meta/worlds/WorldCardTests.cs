@@ -16,12 +16,12 @@ public sealed class WorldCardTests
     /// <summary>The progress of a case: which rounds are won and which worlds are open or seen (the settings' Grillmoor has three rounds).</summary>
     public static TheoryData<string, string, Look, int, string> Progress => new()
     {
-        { "new player", "Grillmoor", Look.Open, 1, "Serve 1 customers" },
-        { "two rounds won", "Grillmoor", Look.Open, 3, "Serve 3 customers" },
+        { "new player", "Grillmoor", Look.Open, 1, "Customers to serve: 1" },
+        { "two rounds won", "Grillmoor", Look.Open, 3, "Customers to serve: 3" },
         { "every round won", "Grillmoor", Look.Completed, 4, "" },
         { "new player", "ZodoRode", Look.Locked, 1, "" },
         { "opened, not seen", "ZodoRode", Look.Locked, 1, "" },
-        { "opened and seen", "ZodoRode", Look.Open, 1, "Serve 1 customers" },
+        { "opened and seen", "ZodoRode", Look.Open, 1, "Customers to serve: 1" },
     };
 
     private static void Apply(PickerStage stage, string progress)
@@ -95,7 +95,7 @@ public sealed class WorldCardTests
         Assert.InRange(open.Alpha, 0f, 0.2f);
         stage.Host.StepFrames(60);
         Assert.Equal(1f, open.Alpha);
-        Assert.Equal("Serve 1 customers", Assert.IsType<ServeCustomersObjectivePresenter>(Assert.Single(card.ObjectivesContainer!.Mediator.DynamicPresenters)).ObjectiveTitle!.Value);
+        Assert.Equal("Customers to serve: 1", Assert.IsType<ServeCustomersObjectivePresenter>(Assert.Single(card.ObjectivesContainer!.Mediator.DynamicPresenters)).ObjectiveTitle!.Value);
 
         stage.Tap(card.StartButton!);
         Assert.True(stage.Game.Application.IsInCoreGame);

@@ -91,7 +91,7 @@ public sealed class ObjectiveViewTests
         var serve = new ObservableCollection<CoreObjectiveModel>(factory.CreateObjectives(worlds.GetRoundSettings("Grillmoor", 3)));
         var serveCard = stage.Objectives(o => ObjectiveTemplates.AddWorldCardObjectives(o, GameArt.Flat), serve);
         var serveTitle = Assert.IsType<ServeCustomersObjectivePresenter>(Assert.Single(serveCard.Mediator.DynamicPresenters));
-        Assert.Equal("Serve 5 customers", serveTitle.ObjectiveTitle!.Value);
+        Assert.Equal("Customers to serve: 5", serveTitle.ObjectiveTitle!.Value);
     }
 
     [Fact]

@@ -82,8 +82,8 @@ public sealed class RoundTextsTests : IDisposable
         var english = ShippedSettings.EnglishPack();
 
         Assert.Equal("Day 3", new CORE_ROUND_TITLE(3).Localize(english["CORE_ROUND_TITLE"]));
-        Assert.Equal("Served 4 of 6 customers", new CORE_END_SERVED_CUSTOMERS(4, 6).Localize(english["CORE_END_SERVED_CUSTOMERS"]));
-        Assert.Equal("Needed 5 of 8 customers, served 3", new CORE_END_SERVED_CUSTOMERS_LOST(5, 8, 3).Localize(english["CORE_END_SERVED_CUSTOMERS_LOST"]));
+        Assert.Equal("Customers served: 4 of 6", new CORE_END_SERVED_CUSTOMERS(4, 6).Localize(english["CORE_END_SERVED_CUSTOMERS"]));
+        Assert.Equal("Customers served: 3 (needed 5 of 8)", new CORE_END_SERVED_CUSTOMERS_LOST(5, 8, 3).Localize(english["CORE_END_SERVED_CUSTOMERS_LOST"]));
         Assert.Equal("Get x2 rewards", new CORE_END_SCREEN_MULTIPLY_REWARDS(2f).Localize(english["CORE_END_SCREEN_MULTIPLY_REWARDS"]));
     }
 }
