@@ -140,7 +140,7 @@ public static class EndScreenTemplates
         var retry = LocalizedButton(card, art, "RetryButton", LocalizationConstants.CORE_DEFEAT_SCREEN_RETRY_TITLE,
             new Vector2(640, 170), new Vector2(0, -210), GamePalette.Secondary, GamePalette.SecondaryEdge);
         var back = LocalizedButton(card, art, "BackButton", LocalizationConstants.CORE_DEFEAT_SCREEN_EXIT_TITLE,
-            new Vector2(440, 130), new Vector2(0, -410), GamePalette.Tray, GamePalette.SoftText);
+            new Vector2(440, 130), new Vector2(0, -410), GamePalette.SoftText, GamePalette.Text);
 
         var animator = screen.AddComponent(ScreenFades.FadeOutAndLeave(CoreGameDefeatScreenPresenter.TemplateName, ExitTrigger, FadeSeconds, 0.9f));
         screen.AddComponent(new CoreGameDefeatScreenPresenter
