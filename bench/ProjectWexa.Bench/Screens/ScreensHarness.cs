@@ -101,7 +101,7 @@ public sealed class ScreensHarness : IHarness
             screen.EnterRound(World);
             // The picker's end: from the tap on Play until the round window is fully shown.
             if (round == 0) rows.Insert(0, picker with { End = timing.Figures });
-            PlayOut(screen, bot);
+            bot.PlayOut();
             if (screen.Round.CoreGameResultModel.Result != CoreGameResult.Victory)
             {
                 screen.ToPicker();
@@ -198,26 +198,6 @@ public sealed class ScreensHarness : IHarness
 
     private static bool Tappable(Button button) =>
         button is { Interactable: true, SceneObject.ActiveInHierarchy: true } && button.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f };
-
-    private static void PlayOut(ScreenSession screen, PointerBot bot)
-    {
-        var ended = false;
-        Action<CoreGameResultModel> onEnded = _ => ended = true;
-        screen.Round.RoundEndedSignal.AddListener(onEnded);
-        try
-        {
-            for (var frame = 0; !ended; frame++)
-            {
-                if (frame > 60 * 900) throw new TimeoutException("The round did not end.");
-                bot.Tick(ScreenSession.FrameSeconds);
-                screen.Frame();
-            }
-        }
-        finally
-        {
-            screen.Round.RoundEndedSignal.RemoveListener(onEnded);
-        }
-    }
 
     /// <summary>The steady frames of a shown screen: warmed up in the first pass, counted in the second.</summary>
     private sealed class Measure(ScreenSession screen, PhaseTiming timing, bool measured)

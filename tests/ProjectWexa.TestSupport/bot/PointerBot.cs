@@ -42,6 +42,28 @@ public sealed class PointerBot
     /// <summary>Actions taken, by kind.</summary>
     public Dictionary<KitchenMove, int> ByMove { get; } = new();
 
+    /// <summary>Plays the round on screen frame by frame until it ends, by its last customer or a failed objective.</summary>
+    public void PlayOut(float maxSeconds = 900f)
+    {
+        var ended = false;
+        Action<CoreGameResultModel> onEnded = _ => ended = true;
+        var round = _screen.Round;
+        round.RoundEndedSignal.AddListener(onEnded);
+        try
+        {
+            for (var frame = 0; !ended; frame++)
+            {
+                if (frame > maxSeconds / ScreenSession.FrameSeconds) throw new TimeoutException("The round did not end.");
+                Tick(ScreenSession.FrameSeconds);
+                _screen.Frame();
+            }
+        }
+        finally
+        {
+            round.RoundEndedSignal.RemoveListener(onEnded);
+        }
+    }
+
     /// <summary>Lets <paramref name="deltaSeconds"/> of game time pass and acts once when the pause is over and there is something to do.</summary>
     public void Tick(float deltaSeconds)
     {

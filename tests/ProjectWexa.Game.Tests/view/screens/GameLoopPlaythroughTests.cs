@@ -73,7 +73,7 @@ public sealed class GameLoopPlaythroughTests : IDisposable
         for (var round = 0; round < 8 && !players.IsWorldUnlocked(SecondWorld); round++)
         {
             screen.EnterRound(FirstWorld);
-            PlayOut(screen, bot);
+            bot.PlayOut();
             // Each chest waits for its tap; the world opens only with the chest that holds it.
             while (screen.PassScreensUntil(() => screen.Chest?.OpenChestButton is { Interactable: true, SceneObject.ActiveInHierarchy: true }) && screen.Chest is { } chest)
             {
@@ -154,30 +154,9 @@ public sealed class GameLoopPlaythroughTests : IDisposable
         screen.RunUntil(() => screen.Window is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f && ScreenSession.Shown<CoreGameDefeatScreenPresenter>() is null, 600);
         Assert.False(screen.Round.RoundEnded);
 
-        PlayOut(screen, bot);
+        bot.PlayOut();
         Assert.Equal(CoreGameResult.Victory, screen.Round.CoreGameResultModel.Result);
         Assert.Equal(roundIndex, players.GetLastCompletedRoundIndexInWorld(world));
-    }
-
-    /// <summary>Lets the bot play the round on screen until it ends, by its last customer or a failed objective.</summary>
-    private static void PlayOut(ScreenSession screen, PointerBot bot)
-    {
-        var ended = false;
-        Action<CoreGameResultModel> onEnded = _ => ended = true;
-        screen.Round.RoundEndedSignal.AddListener(onEnded);
-        try
-        {
-            for (var frame = 0; !ended; frame++)
-            {
-                if (frame > 60 * 900) throw new TimeoutException("The round did not end.");
-                bot.Tick(ScreenSession.FrameSeconds);
-                screen.Frame();
-            }
-        }
-        finally
-        {
-            screen.Round.RoundEndedSignal.RemoveListener(onEnded);
-        }
     }
 
     /// <summary>What a restart must find again: the player's level, experience and coins, and per world whether it is open and seen, its progress and its upgrade levels.</summary>
