@@ -6,6 +6,7 @@ using Platform.Rendering;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
+using ProjectWexa.Engine;
 using Font = Platform.Typography.Font;
 
 namespace ProjectWexa.Desktop;
@@ -17,7 +18,6 @@ namespace ProjectWexa.Desktop;
 internal sealed class DesktopGame : IWindowContent
 {
     public const string FontPath = "fonts/Quicksand-Regular.ttf";
-    public const string FirstSceneName = "Boot";
     public static readonly Color32 Background = new(28, 22, 36, 255);
 
     private readonly IWindowContent _window;
@@ -59,15 +59,7 @@ internal sealed class DesktopGame : IWindowContent
     public void Start(Func<Task> initializeGame)
     {
         if (Startup is not null) throw new InvalidOperationException("The game has already been started.");
-        Host.LoadScene(new SceneDefinition(FirstSceneName, _ =>
-        {
-            // The stage the game's screens are shown on: one root canvas at the reference
-            // resolution, which the screen controller adopts and creates the screens under.
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            canvas.AddComponent<PresenterCanvas>();
-        }));
+        Host.LoadScene(FirstScene.Definition());
         // As an engine does: once, after the first scene is built. The task is kept and watched
         // every frame; its fault is logged and shown once it ends.
         Host.MakeCurrent();

@@ -50,13 +50,7 @@ public sealed class ScreenSession : IDisposable
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
         Log = Platform.Runtime.Logging.Log.Capture();
-        Host.LoadScene(new SceneDefinition("Boot", _ =>
-        {
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            canvas.AddComponent<PresenterCanvas>();
-        }));
+        Host.LoadScene(FirstScene.Definition());
         Root = ProjectWexaContent.Register(Host);
         Root.Folders = new SaveGameFolders(DataFolder, DataFolder);
         Seed(Root.Commands, seed);

@@ -30,13 +30,7 @@ internal sealed class RootStage : IDisposable
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
         Log = Platform.Runtime.Logging.Log.Capture();
-        Host.LoadScene(new SceneDefinition("Boot", _ =>
-        {
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            canvas.AddComponent<PresenterCanvas>();
-        }));
+        Host.LoadScene(FirstScene.Definition());
         Root = ProjectWexaContent.Register(Host);
         Root.Folders = new SaveGameFolders(Data.Path, Data.Path);
         var files = Root.SaveGameFactory;
