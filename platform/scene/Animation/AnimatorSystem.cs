@@ -1,5 +1,5 @@
 using Platform.Hosting;
-using Platform.Runtime.Logging;
+using Platform.Scene;
 
 namespace Platform.Animation;
 
@@ -13,63 +13,19 @@ namespace Platform.Animation;
 /// </remarks>
 public sealed class AnimatorSystem : ITickable
 {
-    private readonly List<Animator?> _animators = new();
-    private int _holes;
-    private bool _ticking;
+    private readonly TickList<Animator> _animators = new(static a => ref a.SystemSlot);
 
     /// <summary>Number of animators ticked.</summary>
-    public int Count => _animators.Count - _holes;
+    public int Count => _animators.Count;
 
-    internal void Add(Animator animator)
-    {
-        if (animator.SystemSlot >= 0) return;
-        animator.SystemSlot = _animators.Count;
-        _animators.Add(animator);
-    }
+    internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Remove(Animator animator)
-    {
-        var slot = animator.SystemSlot;
-        if (slot < 0 || slot >= _animators.Count || _animators[slot] != animator) return;
-        _animators[slot] = null;
-        animator.SystemSlot = -1;
-        _holes++;
-        if (!_ticking) Compact();
-    }
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
-    public void Tick(float deltaTime, float unscaledDeltaTime)
-    {
-        _ticking = true;
-        try
-        {
-            var count = _animators.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var animator = _animators[i];
-                if (animator is null) continue;
-                try { animator.Tick(deltaTime); }
-                catch (Exception e) { Log.Exception(e, animator); }
-            }
-        }
-        finally
-        {
-            _ticking = false;
-            if (_holes > 0) Compact();
-        }
-    }
+    public void Tick(float deltaTime, float unscaledDeltaTime) => _animators.Run(new TickStep(deltaTime));
 
-    private void Compact()
+    private readonly struct TickStep(float deltaTime) : ITickStep<Animator>
     {
-        var write = 0;
-        for (var read = 0; read < _animators.Count; read++)
-        {
-            var a = _animators[read];
-            if (a is null) continue;
-            _animators[write] = a;
-            a.SystemSlot = write;
-            write++;
-        }
-        _animators.RemoveRange(write, _animators.Count - write);
-        _holes = 0;
+        public void Run(Animator item) => item.Tick(deltaTime);
     }
 }

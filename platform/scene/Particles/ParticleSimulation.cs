@@ -1,5 +1,5 @@
 using Platform.Hosting;
-using Platform.Runtime.Logging;
+using Platform.Scene;
 
 namespace Platform.Particles;
 
@@ -14,71 +14,27 @@ namespace Platform.Particles;
 /// </remarks>
 public sealed class ParticleSimulation : ITickable
 {
-    private readonly List<ParticleSystem?> _systems = new();
+    private readonly TickList<ParticleSystem> _systems = new(static s => ref s.SimulationSlot);
     private readonly int _seed;
     private int _seedCount;
-    private int _holes;
-    private bool _ticking;
 
     /// <param name="seed">Seed from which systems with an automatic seed get theirs, so effects repeat run after run.</param>
     public ParticleSimulation(int seed = 0) => _seed = seed;
 
     /// <summary>Number of live systems.</summary>
-    public int Count => _systems.Count - _holes;
+    public int Count => _systems.Count;
 
     /// <summary>A seed for the next play of a system with an automatic seed.</summary>
     public int NextSeed() => HashCode.Combine(_seed, _seedCount++);
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.SimulationSlot >= 0) return;
-        system.SimulationSlot = _systems.Count;
-        _systems.Add(system);
-    }
+    internal void Add(ParticleSystem system) => _systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        var slot = system.SimulationSlot;
-        if (slot < 0 || slot >= _systems.Count || _systems[slot] != system) return;
-        _systems[slot] = null;
-        system.SimulationSlot = -1;
-        _holes++;
-        if (!_ticking) Compact();
-    }
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
 
-    public void Tick(float deltaTime, float unscaledDeltaTime)
-    {
-        _ticking = true;
-        try
-        {
-            var count = _systems.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var system = _systems[i];
-                if (system is null) continue;
-                try { system.Simulate(deltaTime); }
-                catch (Exception e) { Log.Exception(e, system); }
-            }
-        }
-        finally
-        {
-            _ticking = false;
-            if (_holes > 0) Compact();
-        }
-    }
+    public void Tick(float deltaTime, float unscaledDeltaTime) => _systems.Run(new SimulateStep(deltaTime));
 
-    private void Compact()
+    private readonly struct SimulateStep(float deltaTime) : ITickStep<ParticleSystem>
     {
-        var write = 0;
-        for (var read = 0; read < _systems.Count; read++)
-        {
-            var system = _systems[read];
-            if (system is null) continue;
-            _systems[write] = system;
-            system.SimulationSlot = write;
-            write++;
-        }
-        _systems.RemoveRange(write, _systems.Count - write);
-        _holes = 0;
+        public void Run(ParticleSystem item) => item.Simulate(deltaTime);
     }
 }

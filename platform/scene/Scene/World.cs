@@ -12,8 +12,8 @@ public sealed class World
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _startQueue = new();
-    private readonly TickList _updates = new(late: false);
-    private readonly TickList _lateUpdates = new(late: true);
+    private readonly TickList<Behaviour> _updates = new(static b => ref b.UpdateSlot);
+    private readonly TickList<Behaviour> _lateUpdates = new(static b => ref b.LateUpdateSlot);
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Canvas> _canvases = new();
@@ -178,9 +178,9 @@ public sealed class World
         _startQueue.Clear();
     }
 
-    internal void RunUpdates() => _updates.Run();
+    internal void RunUpdates() => _updates.Run(default(UpdateStep));
 
-    internal void RunLateUpdates() => _lateUpdates.Run();
+    internal void RunLateUpdates() => _lateUpdates.Run(default(LateUpdateStep));
 
     // ---- destruction
 
@@ -279,4 +279,14 @@ public sealed class World
     }
 
     public void RemoveLayoutController(ILayoutController c) => _layoutControllers.Remove(c);
+
+    private readonly struct UpdateStep : ITickStep<Behaviour>
+    {
+        public void Run(Behaviour item) => item.RunUpdate();
+    }
+
+    private readonly struct LateUpdateStep : ITickStep<Behaviour>
+    {
+        public void Run(Behaviour item) => item.RunLateUpdate();
+    }
 }

@@ -1,5 +1,5 @@
 using Platform.Hosting;
-using Platform.Runtime.Logging;
+using Platform.Scene;
 
 namespace Platform.Timeline;
 
@@ -14,68 +14,28 @@ namespace Platform.Timeline;
 /// </remarks>
 public sealed class TimelineSystem : ITickable
 {
-    private readonly List<PlayableDirector?> _directors = new();
-    private int _holes;
+    private readonly TickList<PlayableDirector> _directors = new(static d => ref d.SystemSlot);
 
     /// <summary>Number of directors advanced (playing or not).</summary>
-    public int Count => _directors.Count - _holes;
+    public int Count => _directors.Count;
 
-    internal bool IsTicking { get; private set; }
+    internal bool IsTicking => _directors.IsRunning;
 
     /// <summary>Counts the ticks, so a director can tell the tick it started in.</summary>
     internal long TickNumber { get; private set; }
 
-    internal void Add(PlayableDirector director)
-    {
-        if (director.SystemSlot >= 0) return;
-        director.SystemSlot = _directors.Count;
-        _directors.Add(director);
-    }
+    internal void Add(PlayableDirector director) => _directors.Add(director);
 
-    internal void Remove(PlayableDirector director)
-    {
-        var slot = director.SystemSlot;
-        if (slot < 0 || slot >= _directors.Count || _directors[slot] != director) return;
-        _directors[slot] = null;
-        director.SystemSlot = -1;
-        _holes++;
-        if (!IsTicking) Compact();
-    }
+    internal void Remove(PlayableDirector director) => _directors.Remove(director);
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         TickNumber++;
-        IsTicking = true;
-        try
-        {
-            var count = _directors.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var director = _directors[i];
-                if (director is null) continue;
-                try { director.Advance(deltaTime, TickNumber); }
-                catch (Exception e) { Log.Exception(e, director); }
-            }
-        }
-        finally
-        {
-            IsTicking = false;
-            if (_holes > 0) Compact();
-        }
+        _directors.Run(new AdvanceStep(deltaTime, TickNumber));
     }
 
-    private void Compact()
+    private readonly struct AdvanceStep(float deltaTime, long tickNumber) : ITickStep<PlayableDirector>
     {
-        var write = 0;
-        for (var read = 0; read < _directors.Count; read++)
-        {
-            var d = _directors[read];
-            if (d is null) continue;
-            _directors[write] = d;
-            d.SystemSlot = write;
-            write++;
-        }
-        _directors.RemoveRange(write, _directors.Count - write);
-        _holes = 0;
+        public void Run(PlayableDirector item) => item.Advance(deltaTime, tickNumber);
     }
 }
