@@ -24,45 +24,9 @@ namespace Kelvrane.Engine;
 /// Either leaves the view unmediated.
 /// </para>
 /// </remarks>
-public abstract class Presenter<TPresenter, TMediator> : Presenter, IPresenter<TPresenter, TMediator>
+public abstract class Presenter<TPresenter, TMediator> : MediatedPresenter<TMediator>, IPresenter<TPresenter, TMediator>
     where TPresenter : class, IPresenter<TPresenter, TMediator>
     where TMediator : class, IMediator<TPresenter>, new()
 {
-    /// <summary>The view's mediator.</summary>
-    public TMediator Mediator { get; } = new();
-
-    public override void ChangeId(Identifier id)
-    {
-        if (Mediator.IsMediating) return;
-        Mediator.Mediate(DependencyService, As<TPresenter>(), id);
-    }
-
-    public override Identifier Id => Mediator.Id;
-
-    /// <summary>Hands <paramref name="dataContext"/> to the mediator as its <see cref="IMediator.DataContext"/>.</summary>
-    public override void SetDataContext(object? dataContext)
-    {
-        base.SetDataContext(dataContext);
-        Mediator.DataContext = dataContext;
-    }
-
-    protected override void BeforeOnAwake()
-    {
-        if (!Enabled || Mediator.IsMediating) return;
-        MediateFromStaticIdentity();
-    }
-
-    protected override void BeforeOnPresenterEnabled()
-    {
-        if (!Mediator.IsMediating) MediateFromStaticIdentity();
-        Mediator.Activate();
-    }
-
-    protected override void BeforeOnPresenterDisabled() => Mediator.Deactivate();
-
-    private void MediateFromStaticIdentity()
-    {
-        var id = StaticIdentity();
-        Mediator.Mediate(DependencyService, As<TPresenter>(), id);
-    }
+    private protected sealed override void Mediate(Identifier id) => Mediator.Mediate(DependencyService, As<TPresenter>(), id);
 }
