@@ -40,7 +40,7 @@ public static class UpgradeScreenTemplates
     /// <summary>The template name of the upgrade screen of <paramref name="worldId"/>.</summary>
     public static string ScreenTemplateName(string worldId) => ScreenName + "." + worldId;
 
-    /// <summary>The wrapper, with an upgrade screen for each of <paramref name="worldIds"/>.</summary>
+    /// <summary>The wrapper, with the upgrade screens made from <paramref name="screens"/>, one per world.</summary>
     public static Template<UpgradeScreenWrapperPresenter> Wrapper(IReadOnlyList<Template<UpgradeScreenPresenter>> screens) => new(WrapperName, wrapper =>
     {
         wrapper.Transform.StretchToParent();

@@ -3,7 +3,7 @@ using Platform.Tweens;
 namespace ProjectWexa.Engine.VFX;
 
 /// <summary>Presses the tutorial hand's finger for the play: down at once, up again when the press ends or is cut short.</summary>
-/// <remarks>The play ends only through <see cref="VFXComponent.Stop"/> or <see cref="Kill"/>.</remarks>
+/// <remarks>The play ends only through <see cref="VFXComponent.Stop"/> or <see cref="VFXComponent.Kill"/>.</remarks>
 public sealed class VFXTutorialHandFingerDown : VFXTweenComponent
 {
 

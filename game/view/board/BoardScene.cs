@@ -12,7 +12,7 @@ namespace ProjectWexa.Engine;
 /// </summary>
 /// <remarks>
 /// Only components on active objects of the given world count, in hierarchy order.
-/// <see cref="FindAll{T}"/> fills and returns one shared list per type, valid until the next call
+/// <see cref="FindAll{T}(World)"/> fills and returns one shared list per type, valid until the next call
 /// for that type, so a per-frame lookup allocates nothing. Main thread only.
 /// </remarks>
 public static class BoardScene

@@ -8,7 +8,7 @@ namespace Platform.Raylib.Input;
 /// <summary>
 /// The mouse as the game's one pointer (the scene's <see cref="IPointerSource"/>). The window host
 /// samples it from Raylib once at the start of every frame (Raylib gathers the events at the end of
-/// the previous one); <see cref="Poll"/> only reads that sample, so polling twice in a frame is harmless.
+/// the previous one); <see cref="IPointerSource.Poll"/> only reads that sample, so polling twice in a frame is harmless.
 /// </summary>
 /// <remarks>
 /// Raylib gives the latest position only, not where each button event happened. A release comes

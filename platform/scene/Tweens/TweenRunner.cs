@@ -5,7 +5,7 @@ using Platform.Runtime.Logging;
 namespace Platform.Tweens;
 
 /// <summary>
-/// Plays live tweens: each <see cref="Tick"/> advances every tween it holds by one frame's time,
+/// Plays live tweens: each <see cref="Tick(float, float)"/> advances every tween it holds by one frame's time,
 /// in the order they were added. The host ticks it once per frame in <see cref="FramePhase.Tweens"/>:
 /// <c>host.AddSystem(FramePhase.Tweens, runner)</c>, and <see cref="MakeCurrent"/> on the game's flow.
 /// </summary>

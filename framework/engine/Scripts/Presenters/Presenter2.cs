@@ -9,12 +9,13 @@ namespace Kelvrane.Engine;
 /// </summary>
 /// <remarks>
 /// <para>
-/// The view is mediated once: a view made from a template by <see cref="ChangeId"/> before it is
-/// ever active (its static identity is then never read); a view placed in a scene at its creation
-/// step, or at its first enabling when its component starts disabled, with the short name of the
-/// type its <see cref="Presenter.StaticIdentifier"/> references. Every enabling activates the
-/// mediator (subscribing its handles and synchronising the view) and every disabling deactivates
-/// it. Once mediated, <see cref="ChangeId"/> is ignored and <see cref="Id"/> stays the mediator's.
+/// The view is mediated once (<see cref="MediatedPresenter{TMediator}"/>): a view made from a
+/// template by <see cref="Presenter.ChangeId"/> before it is ever active (its static identity is
+/// then never read); a view placed in a scene at its creation step, or at its first enabling when
+/// its component starts disabled, with the short name of the type its
+/// <see cref="Presenter.StaticIdentifier"/> references. Every enabling activates the mediator
+/// (subscribing its handles and synchronising the view) and every disabling deactivates it. Once
+/// mediated, <see cref="Presenter.ChangeId"/> is ignored and <see cref="Id"/> stays the mediator's.
 /// </para>
 /// <para>
 /// A scene view without a static identity fails at mediation with "Gameobject {name} has no static

@@ -8,8 +8,8 @@ namespace Kelvrane.Engine;
 /// template source here). <typeparamref name="TPresenter"/> is the concrete presenter class itself.
 /// </summary>
 /// <remarks>
-/// Mediation, activation, the ignored <see cref="ChangeId"/> once mediated and the set-up errors
-/// are those of <see cref="Presenter{TPresenter, TMediator}"/>; so is the data context, which
+/// Mediation, activation, the ignored <see cref="Presenter.ChangeId"/> once mediated and the
+/// set-up errors are those of <see cref="Presenter{TPresenter, TMediator}"/>; so is the data context, which
 /// reaches the mediator as its <see cref="IMediator.DataContext"/>.
 /// </remarks>
 public abstract class Presenter<TPresenter, TMediator, TAdditionalData> : MediatedPresenter<TMediator>, IPresenter<TPresenter, TMediator, TAdditionalData>

@@ -9,7 +9,7 @@ namespace Kelvrane.Engine;
 /// <remarks>
 /// The template is switched off while it is copied and switched back to its own state afterwards,
 /// also when the copy fails. The copy is named after the template ("&lt;name&gt;(Clone)"). A copy
-/// whose root carries no <typeparamref name="T"/> is destroyed at once and the call fails.
+/// whose root carries no presenter of the type asked for is destroyed at once and the call fails.
 /// </remarks>
 public sealed class PresenterFactory : IPresenterFactory
 {
