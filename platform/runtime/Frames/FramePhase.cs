@@ -13,7 +13,7 @@ namespace Platform.Runtime.Frames;
 /// <item><see cref="Input"/>: the active input module turns pointer state into events on the objects hit.</item>
 /// <item><see cref="Start"/>: Start of components enabled since the last frame.</item>
 /// <item><see cref="Update"/>: posts from other threads (<see cref="MainThreadContext"/>), then component updates, then waits on Update.</item>
-/// <item><see cref="Tweens"/>: the animators, then the tween runner, then the timeline directors; particles will run here too.</item>
+/// <item><see cref="Tweens"/>: the animators, then the tween runner, then the timeline directors, then the particle systems.</item>
 /// <item><see cref="LateUpdate"/>: component late updates (deferred model changes are delivered here), then waits on LateUpdate.</item>
 /// <item><see cref="Layout"/>: layout of dirty rects.</item>
 /// <item><see cref="Render"/>: the draw list is built, then waits on Render. Nothing is drawn yet: the window host submits the list after the whole frame has run, Destroy included.</item>

@@ -19,14 +19,11 @@ namespace Platform.Hosting;
 /// module, the draw list and the application state (screen, focus, pause, quit).
 /// </summary>
 /// <remarks>
-/// Per frame (the order is <see cref="FramePhase"/>'s): BeginFrame polls the pointer source and
-/// raises focus and pause changes; Input runs the input module; Start runs pending starts;
-/// Update ticks behaviours; Tweens ticks the systems added with <see cref="AddSystem"/> (the
-/// animators, the tween runner, the timelines and the particles, in that order, come first);
-/// LateUpdate ticks late behaviours; Layout lays out rects; Render builds <see cref="DrawList"/>;
-/// Destroy removes what was destroyed this frame. Systems added to any other phase run after the
-/// host's own work of that phase. The headless host steps this with a manual clock; the window
-/// host with real time, then submits the draw list.
+/// The phases of a frame, their order and the host's work in each are written down in
+/// <see cref="FramePhase"/> alone; the host sets a handler for every phase. Its own systems of the
+/// Tweens phase are added at construction, so the systems added with <see cref="AddSystem"/> run
+/// after them. The headless host steps frames with a manual clock; the window host with real
+/// time, then submits the draw list.
 /// </remarks>
 public class GameHost : IDisposable
 {
