@@ -28,50 +28,6 @@ public class EngineEvent
     }
 }
 
-/// <summary>A serialisable event with one argument; see <see cref="EngineEvent"/>.</summary>
-public class EngineEvent<T>
-{
-    private readonly EventListeners<Action<T>> _listeners = new();
-
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action<T> listener) => _listeners.Add(listener, persistent: false);
-
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-
-    public void AddPersistentListener(Action<T> listener) => _listeners.Add(listener, persistent: true);
-
-    public void RemoveAllListeners() => _listeners.RemoveRuntime();
-
-    public void Invoke(T arg)
-    {
-        var snapshot = _listeners.Snapshot();
-        for (var i = 0; i < snapshot.Length; i++) snapshot[i](arg);
-    }
-}
-
-/// <summary>A serialisable event with two arguments; see <see cref="EngineEvent"/>.</summary>
-public class EngineEvent<T1, T2>
-{
-    private readonly EventListeners<Action<T1, T2>> _listeners = new();
-
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action<T1, T2> listener) => _listeners.Add(listener, persistent: false);
-
-    public void RemoveListener(Action<T1, T2> listener) => _listeners.Remove(listener);
-
-    public void AddPersistentListener(Action<T1, T2> listener) => _listeners.Add(listener, persistent: true);
-
-    public void RemoveAllListeners() => _listeners.RemoveRuntime();
-
-    public void Invoke(T1 arg1, T2 arg2)
-    {
-        var snapshot = _listeners.Snapshot();
-        for (var i = 0; i < snapshot.Length; i++) snapshot[i](arg1, arg2);
-    }
-}
-
 /// <summary>The listener lists behind the engine events, with a snapshot array rebuilt only after a change.</summary>
 internal sealed class EventListeners<TDelegate> where TDelegate : Delegate
 {

@@ -34,13 +34,3 @@ public abstract class CoreObjectiveModel : IIdentifiable, INotifiable, IDisposab
 
     public abstract void Dispose();
 }
-
-/// <summary>The base of the concrete objective kinds; its identifier is the dynamic identifier of <typeparamref name="T"/>.</summary>
-public abstract class CoreObjectiveModel<T> : CoreObjectiveModel
-{
-    protected CoreObjectiveModel(string objectiveId)
-        : base(objectiveId)
-    {
-        Identifier = Identifier.GetDynamicIdentifier<T>();
-    }
-}
