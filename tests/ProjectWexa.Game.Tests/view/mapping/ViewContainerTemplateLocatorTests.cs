@@ -1,7 +1,7 @@
 using Platform.Scene;
 using ProjectWexa.Engine;
 
-namespace ProjectWexa.Game.Tests.Meta;
+namespace ProjectWexa.Game.Tests.View.Mapping;
 
 public sealed class ViewContainerTemplateLocatorTests
 {
