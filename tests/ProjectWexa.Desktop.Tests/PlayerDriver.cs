@@ -33,6 +33,7 @@ internal static class PlayerDriver
     [
         "world-picker", "victory", "results-coins", "defeat", "chest-opening", "upgrades",
         "tutorial-step-1", "tutorial-step-3", "tutorial-step-6", "tutorial-step-10", "tap-tutorial",
+        "round-grillmoor", "round-zodorode", "three-product-order", "coin-goal", "tutorial-victory", "chest-recipe",
     ];
 
     private const string World = StartGameCommand.FirstTutorialWorldId;
@@ -42,7 +43,7 @@ internal static class PlayerDriver
         new Thread(() => Drive(shot)) { IsBackground = true, Name = "PlayerDriver" }.Start();
 
     /// <summary>The save a screenshot run starts from: none for the first-time player's shots, else a returning player's.</summary>
-    public static string? SeedSave(string shot) => shot.StartsWith("tutorial-step-", StringComparison.Ordinal)
+    public static string? SeedSave(string shot) => shot.StartsWith("tutorial-", StringComparison.Ordinal)
         ? null
         : "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\","
           + Completed(TutorialStageIds.FirstTutorialStage)
@@ -154,6 +155,50 @@ internal static class PlayerDriver
                     Until(() => OnMain(host, () => stage.TutorialInputModule.Enabled && OverlayBlit.Instance is { Enabled: true } ? (bool?)true : null));
                     Thread.Sleep(2600);
                     break;
+                case "round-grillmoor":
+                    PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 4));
+                    PlayAWhile();
+                    break;
+                case "round-zodorode":
+                    PlayFromTheSplash(prepare: () =>
+                    {
+                        FinishedRounds("Grillmoor", 8);
+                        FinishedRounds("ZodoRode", 1);
+                        Application.PlayerModel!.WorldToDefault = "ZodoRode";
+                    });
+                    PlayAWhile();
+                    break;
+                case "three-product-order":
+                    PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 2));
+                    // The customers before the first with a three-part order are served through the rules.
+                    Until(() => OnMain(host, () =>
+                    {
+                        var ordering = Round().CustomerLineModel.Customers.GetValues().Where(c => c.IsOrdering).ToList();
+                        if (ordering.Any(c => c.RequiredParts.Count() >= 3)) return (bool?)true;
+                        foreach (var customer in ordering.Where(c => c.RemainingParts.Count() > 0)) Serve(customer);
+                        return null;
+                    }));
+                    Thread.Sleep(2500);
+                    break;
+                case "coin-goal":
+                    PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 3));
+                    PlayAWhile();
+                    break;
+                case "tutorial-victory":
+                    AcceptConsent();
+                    PlayFromTheSplash();
+                    FollowFirstTutorial(stopAtStep: null);
+                    Until(() => OnMain(host, () => Shown<CoreGameEndScreenPresenter>(CoreGameEndScreenPresenter.TemplateName) is { } v && FadedIn(v) ? (bool?)true : null));
+                    Thread.Sleep(900);
+                    break;
+                case "chest-recipe":
+                    PlayFromTheSplash(toRound: false, passChests: false,
+                        prepare: () => GameBootsrapper.DependencyService!.Resolve<ApplyLevelUpCommand>().Execute(Application.PlayerModel!, 2));
+                    ClickUntil(() => Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.OpenChestButton,
+                        () => BoardScene.Find<RewardPresenter>() is { SceneObject.ActiveInHierarchy: true });
+                    // Every reward of the chest has come out.
+                    Thread.Sleep(4500);
+                    break;
                 case var step when step.StartsWith("tutorial-step-", StringComparison.Ordinal):
                     var index = int.Parse(step["tutorial-step-".Length..], CultureInfo.InvariantCulture) - 1;
                     AcceptConsent();
@@ -164,6 +209,23 @@ internal static class PlayerDriver
                 default:
                     throw new ArgumentException($"no screen \"{shot}\"; known: {string.Join(", ", Shots)}");
             }
+        }
+
+        /// <summary>Marks the first <paramref name="count"/> rounds of <paramref name="world"/> as won, which opens it.</summary>
+        private void FinishedRounds(string world, int count) =>
+            (Application.PlayerModel!.ProgressionData ??= new PlayerProgressionData()).WorldLevels[world] = [.. Enumerable.Range(0, count)];
+
+        /// <summary>Taps the delivery box a few times and waits for a customer to order, so the round shows its board and bubble.</summary>
+        private void PlayAWhile()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var delivery = Until(() => OnMain(host, () => RoundWindow()?.GetComponentInChildren<ClickableBoxPresenter>() is { } d ? (Vector2?)Centre(host, d) : null));
+                Click(window, delivery);
+                Thread.Sleep(500);
+            }
+            Until(() => OnMain(host, () => Round().CustomerLineModel.Customers.GetValues().Any(c => c.IsOrdering) ? (bool?)true : null));
+            Thread.Sleep(2500);
         }
 
         private void AcceptConsent()
