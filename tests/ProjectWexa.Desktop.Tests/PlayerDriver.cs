@@ -162,9 +162,9 @@ internal static class PlayerDriver
                 case "round-zodorode":
                     PlayFromTheSplash(prepare: () =>
                     {
-                        FinishedRounds("Grillmoor", 8);
+                        FinishedRounds("Grillmoor", 7);
                         FinishedRounds("ZodoRode", 1);
-                        Application.PlayerModel!.WorldToDefault = "ZodoRode";
+                        GameBootsrapper.DependencyService!.Resolve<SelectionAggregate>().SetSelectedWorld("ZodoRode");
                     });
                     PlayAWhile();
                     break;
@@ -174,7 +174,12 @@ internal static class PlayerDriver
                     Until(() => OnMain(host, () =>
                     {
                         var ordering = Round().CustomerLineModel.Customers.GetValues().Where(c => c.IsOrdering).ToList();
-                        if (ordering.Any(c => c.RequiredParts.Count() >= 3)) return (bool?)true;
+                        if (ordering.FirstOrDefault(c => c.RequiredParts.Count() >= 3) is { } three)
+                        {
+                            // Its first part served, so the check mark shows on the left icon.
+                            Serve(three, 1);
+                            return (bool?)true;
+                        }
                         foreach (var customer in ordering.Where(c => c.RemainingParts.Count() > 0)) Serve(customer);
                         return null;
                     }));
@@ -351,13 +356,13 @@ internal static class PlayerDriver
         }
 
         /// <summary>Places each part the customer still needs on a free cell and serves it, as if the player had made it.</summary>
-        private static void Serve(CustomerModel customer)
+        private static void Serve(CustomerModel customer, int count = int.MaxValue)
         {
             var container = GameBootsrapper.DependencyService!;
             var round = Round();
             var parts = container.Resolve<PartSettingsAggregate>();
             var serve = container.Resolve<AddToOrderCommand>();
-            foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).ToList())
+            foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).Take(count).ToList())
             {
                 if (AssemblyCellMethods.GetFirstFreeCell(round.Cells) is not { } cell) return;
                 var part = PartModel.Factory.Dynamic(archetype, parts.GetSettings(archetype)!);
