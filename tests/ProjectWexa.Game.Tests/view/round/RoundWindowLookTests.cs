@@ -138,5 +138,13 @@ public sealed class RoundWindowLookTests
         foreach (var icon in icons)
             foreach (var piece in icon.SceneObject.GetComponentsInChildren<Image>().Where(i => i.SceneObject.ActiveInHierarchy))
                 Assert.True(Inside(SceneRect(piece.Transform), bubble), $"{piece.SceneObject.Name} of {icon.SceneObject.Name} at {SceneRect(piece.Transform)} runs out of the bubble {bubble}");
+
+        // The empty plate under the order reads as a plate: a coloured rim around a white well, not a white blot on the white bubble.
+        var plate = window.SceneObject.GetComponentsInChildren<ProductContainer>().Single(p => !p.IsDestroyed && p.SceneObject.ActiveInHierarchy);
+        var dish = plate.SceneObject.Children.Single(c => c.Name == "Dish");
+        var well = dish.Children.Single(c => c.Name == "Well");
+        Assert.NotEqual(Color.White, dish.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.White, well.GetComponent<Image>()!.Color);
+        Assert.True(Inside(SceneRect(well.Transform), SceneRect(dish.Transform)) && SceneRect(well.Transform).Width < SceneRect(dish.Transform).Width - 10f, $"well {SceneRect(well.Transform)} in dish {SceneRect(dish.Transform)}");
     }
 }
