@@ -33,7 +33,7 @@ internal static class PlayerDriver
     [
         "world-picker", "victory", "results-coins", "defeat", "chest-opening", "upgrades",
         "tutorial-step-1", "tutorial-step-3", "tutorial-step-6", "tutorial-step-10", "tap-tutorial",
-        "round-grillmoor", "round-zodorode", "three-product-order", "coin-goal", "tutorial-victory", "chest-recipe",
+        "round-grillmoor", "round-zodorode", "three-product-order", "coin-goal", "tutorial-victory", "chest-recipe", "trash-hover",
     ];
 
     private const string World = StartGameCommand.FirstTutorialWorldId;
@@ -185,6 +185,27 @@ internal static class PlayerDriver
                     }));
                     Thread.Sleep(2500);
                     break;
+                case "trash-hover":
+                    PlayFromTheSplash();
+                    PlayAWhile();
+                    // A box opened into a part, then the part held over the trash can: the can opens.
+                    var box = Until(() => OnMain(host, () => RoundWindow()?.GetComponentsInChildren<BoxPresenter>().FirstOrDefault(b => !b.IsDestroyed) is { } b ? (Vector2?)Centre(host, b) : null));
+                    Click(window, box);
+                    Thread.Sleep(1200);
+                    var (part, can) = Until<(Vector2, Vector2)>(() => OnMain(host, () =>
+                        RoundWindow() is { } w && w.GetComponentsInChildren<PartPresenter>().FirstOrDefault(v => !v.IsDestroyed && v.SceneObject.ActiveInHierarchy) is { } view
+                        && BoardScene.Find<TrashcanPresenter>() is { } trash
+                            ? ((Vector2, Vector2)?)(Centre(host, view), Centre(host, trash))
+                            : null));
+                    var steps = new List<string> { "mousemove", "--window", window, P(part.X), P(part.Y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15" };
+                    for (var i = 1; i <= 8; i++)
+                    {
+                        var p = Vector2.Lerp(part, can, i / 8f);
+                        steps.AddRange(["mousemove", "--window", window, P(p.X), P(p.Y), "sleep", "0.05"]);
+                    }
+                    Xdo([.. steps]);
+                    Thread.Sleep(600);
+                    break;
                 case "coin-goal":
                     PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 3));
                     PlayAWhile();
@@ -232,6 +253,8 @@ internal static class PlayerDriver
             Until(() => OnMain(host, () => Round().CustomerLineModel.Customers.GetValues().Any(c => c.IsOrdering) ? (bool?)true : null));
             Thread.Sleep(2500);
         }
+
+        private static string P(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
         private void AcceptConsent()
         {
