@@ -16,7 +16,15 @@
 //                        32-unit canvas (a cap on a head);
 //   badge=ICON[@corner]  adds a small icon on a white disc in a corner (br, bl, tr, tl; br when
 //                        not given), to tell apart variants of one dish or a customer's mood;
-//   badge-recolor=...    the same as recolor, for the badge.
+//   badge-recolor=...    the same as recolor, for the badge;
+//   paths=N,...          keeps only those paths of the icon (1 for its first), to take one layer of it
+//                        (the top bun of the hamburger, the cookie without its chips);
+//   view=X,Y,W,H         the part of the icon's own canvas that fills the picture (a zoom on a layer);
+//   disc=COLOUR          draws the icon as a thick round seen from above at an angle: its face
+//                        flattened over an edge of the same shape in COLOUR (a patty, not a slice);
+//   stripes=COLOUR       three diagonal grill marks of COLOUR across the icon, inside its shape;
+//   pile=N               N small pieces of the icon, each a half of it, tumbled together
+//                        (chopped ingredients), in place of the whole icon.
 // The index OUT_DIR/sprites.json maps each kind and id to its file. Lines starting with # are
 // comments. The SVG of each sprite is handed to rsvg-convert, so the output depends only on the
 // pinned package, the list and the renderer.
@@ -64,10 +72,18 @@ function resolve(name) {
 let uses = 0;
 
 /** An icon placed in the box (x, y, size) of the 32-unit canvas; its ids are made unique per use. */
-function place(name, x, y, size, recolor = [], clip = null) {
-  const icon = resolve(name);
+function place(name, x, y, size, recolor = [], clip = null, shape = {}) {
+  const icon = { ...resolve(name) };
+  if (shape.view) Object.assign(icon, shape.view);
   const prefix = `u${uses++}-`;
-  let body = icon.body
+  let source = icon.body;
+  if (shape.paths) {
+    const all = [...source.matchAll(/<path\b[^>]*\/>/g)].map((m) => m[0]);
+    if (shape.paths.some((n) => n < 1 || n > all.length)) throw new Error(`the icon has ${all.length} paths`);
+    source = `<g fill="none">${shape.paths.map((n) => all[n - 1]).join("")}</g>`;
+  }
+  if (shape.fill) source = source.replace(/fill="#[0-9a-f]{3,6}"/gi, `fill="${shape.fill}"`);
+  let body = source
     .replace(/id="([^"]+)"/g, `id="${prefix}$1"`)
     .replace(/url\(#([^)]+)\)/g, `url(#${prefix}$1)`)
     .replace(/href="#([^"]+)"/g, `href="#${prefix}$1"`);
@@ -76,6 +92,19 @@ function place(name, x, y, size, recolor = [], clip = null) {
   if (clip) {
     defs = `<defs><clipPath id="${prefix}clip"><rect x="${clip.x}" y="${icon.top}" width="${clip.width}" height="${icon.height}"/></clipPath></defs>`;
     body = `<g clip-path="url(#${prefix}clip)">${body}</g>`;
+  }
+  if (shape.stripes) {
+    // The marks are cut to the icon's own outline: its paths as a clip.
+    const outline = [...body.matchAll(/<path\b[^>]*\/>/g)].map((m) => m[0].replace(/ fill="[^"]*"/, "")).join("");
+    defs += `<defs><clipPath id="${prefix}marks">${outline}</clipPath></defs>`;
+    const { left, top, width, height } = icon;
+    const step = width / 4;
+    let marks = "";
+    for (let i = 1; i <= 3; i++) {
+      const x0 = left + i * step - height * 0.35;
+      marks += `<line x1="${x0}" y1="${top + height}" x2="${x0 + height * 0.7}" y2="${top}" stroke="${shape.stripes}" stroke-width="${width * 0.055}" stroke-linecap="round"/>`;
+    }
+    body += `<g clip-path="url(#${prefix}marks)" opacity="0.85">${marks}</g>`;
   }
   return `<svg x="${x}" y="${y}" width="${size}" height="${size}" viewBox="${icon.left} ${icon.top} ${icon.width} ${icon.height}">${defs}${body}</svg>`;
 }
@@ -88,10 +117,47 @@ function parseRecolor(value) {
   });
 }
 
+function parseNumbers(value, count, what) {
+  const numbers = value.split(",").map(Number);
+  if (numbers.length !== count || !numbers.every(Number.isFinite)) throw new Error(`bad ${what} "${value}"`);
+  return numbers;
+}
+
 function compose(icon, options) {
   const recolor = options.recolor ? parseRecolor(options.recolor) : [];
+  const shape = {};
+  if (options.paths) shape.paths = options.paths.split(",").map(Number);
+  if (options.paths && !shape.paths.every(Number.isInteger)) throw new Error(`bad paths "${options.paths}"`);
+  if (options.view) {
+    const [left, top, width, height] = parseNumbers(options.view, 4, "view");
+    if (!(width > 0 && height > 0)) throw new Error(`bad view "${options.view}"`);
+    shape.view = { left, top, width, height };
+  }
+  const colour = (key) => {
+    if (options[key] && !/^#[0-9a-f]{3,6}$/i.test(options[key])) throw new Error(`bad ${key} colour "${options[key]}"`);
+    return options[key];
+  };
+  const stripes = colour("stripes");
+  const disc = colour("disc");
   const parts = [];
-  if (options.sliced) {
+  if (options.pile) {
+    const n = Number(options.pile);
+    if (!Number.isInteger(n) || n < 2 || n > 4) throw new Error(`bad pile count "${options.pile}"`);
+    const { left, width } = { ...resolve(icon), ...shape.view };
+    // Pieces from the back to the front: left and right halves in turn, each turned its own way.
+    const spots = [[3, 4, -24], [14, 5, 28], [8, 13, 12], [16, 14, -36]].slice(0, n);
+    spots.forEach(([x, y, angle], i) => {
+      const half = i % 2 === 0 ? { x: left, width: width / 2 } : { x: left + width / 2, width: width / 2 };
+      const piece = place(icon, x, y, 16, recolor, half, shape);
+      parts.push(`<g transform="rotate(${angle} ${x + 8} ${y + 8})">${piece}</g>`);
+    });
+  } else if (disc) {
+    // The face flattened to 70% of its height in the upper part, over its edge 5 units deep.
+    const flat = (y, extra) => `<g transform="translate(0 ${y}) scale(1 0.7)">${place(icon, 0, 0, 32, recolor, null, { ...shape, ...extra })}</g>`;
+    parts.push(flat(9, { fill: disc }));
+    parts.push(flat(5.2, { fill: disc }));
+    parts.push(flat(4, { stripes }));
+  } else if (options.sliced) {
     const n = Number(options.sliced);
     if (!Number.isInteger(n) || n < 2 || n > 4) throw new Error(`bad slice count "${options.sliced}"`);
     const { left, width } = resolve(icon);
@@ -105,7 +171,7 @@ function compose(icon, options) {
       parts.push(`<g transform="rotate(${angle} ${centre} 16)">${slice}</g>`);
     }
   } else {
-    parts.push(place(icon, 0, 0, 32, recolor));
+    parts.push(place(icon, 0, 0, 32, recolor, null, { ...shape, stripes }));
   }
   if (options.overlay) {
     const [over, box = ""] = options.overlay.split("@");
@@ -154,7 +220,7 @@ try {
     const options = {};
     for (const option of rest) {
       const [key, value] = option.split("=");
-      if (!["recolor", "sliced", "overlay", "badge", "badge-recolor"].includes(key) || !value) throw new Error(`${where}: bad option "${option}"`);
+      if (!["recolor", "sliced", "overlay", "badge", "badge-recolor", "paths", "view", "disc", "stripes", "pile"].includes(key) || !value) throw new Error(`${where}: bad option "${option}"`);
       options[key] = value;
     }
     let svg;

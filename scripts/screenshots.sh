@@ -4,6 +4,7 @@
 # and its last frame is saved. Arguments name the screens to take (all by default):
 #   world-picker victory results-coins defeat chest-opening upgrades
 #   tutorial-step-1 tutorial-step-3 tutorial-step-6 tutorial-step-10 tap-tutorial
+#   round-grillmoor round-zodorode three-product-order coin-goal tutorial-victory chest-recipe trash-hover
 # Uses $DISPLAY when set, else a virtual display (xvfb-run). Xvfb and xdotool are installed
 # when missing (scripts/setup-display.sh).
 set -uo pipefail
@@ -19,7 +20,8 @@ scripts/setup-display.sh || exit 1
 shots=("$@")
 if [ ${#shots[@]} -eq 0 ]; then
   shots=(world-picker victory results-coins defeat chest-opening upgrades
-    tutorial-step-1 tutorial-step-3 tutorial-step-6 tutorial-step-10 tap-tutorial)
+    tutorial-step-1 tutorial-step-3 tutorial-step-6 tutorial-step-10 tap-tutorial
+    round-grillmoor round-zodorode three-product-order coin-goal tutorial-victory chest-recipe trash-hover)
 fi
 
 mkdir -p docs/screenshots

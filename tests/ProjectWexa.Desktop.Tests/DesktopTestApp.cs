@@ -11,7 +11,8 @@ namespace ProjectWexa.Desktop.Tests;
 /// <c>click X Y ARGS</c> also clicks window point (X, Y), in window pixels, through the real X
 /// server two seconds after this process's window has appeared (xdotool, found by this
 /// process's id, so another test's window is never clicked). <c>drive-merge ARGS</c> plays the
-/// start of a round with the mouse beside the game (see <see cref="RoundDriver"/>).
+/// start of a round with the mouse beside the game (see <see cref="RoundDriver"/>), and
+/// <c>drive-serve ARGS</c> drags a part onto the serve panel (see <see cref="ServeDriver"/>).
 /// <c>drive-first-run ARGS</c> plays a first-time player's way through the first tutorial to the
 /// next round, and <c>shoot SCREEN ARGS</c> seeds the save folder when it is empty (a returning
 /// player, or none for the tutorial's screens) and walks to the screen, which the last frame then
@@ -24,6 +25,11 @@ public static class DesktopTestApp
         if (args.Length >= 1 && args[0] == "drive-merge")
         {
             RoundDriver.Start();
+            return Program.Main(args[1..]);
+        }
+        if (args.Length >= 1 && args[0] == "drive-serve")
+        {
+            ServeDriver.Start();
             return Program.Main(args[1..]);
         }
         if (args.Length >= 1 && args[0] == "drive-first-run")

@@ -33,6 +33,7 @@ internal static class PlayerDriver
     [
         "world-picker", "victory", "results-coins", "defeat", "chest-opening", "upgrades",
         "tutorial-step-1", "tutorial-step-3", "tutorial-step-6", "tutorial-step-10", "tap-tutorial",
+        "round-grillmoor", "round-zodorode", "three-product-order", "coin-goal", "tutorial-victory", "chest-recipe", "trash-hover",
     ];
 
     private const string World = StartGameCommand.FirstTutorialWorldId;
@@ -42,7 +43,7 @@ internal static class PlayerDriver
         new Thread(() => Drive(shot)) { IsBackground = true, Name = "PlayerDriver" }.Start();
 
     /// <summary>The save a screenshot run starts from: none for the first-time player's shots, else a returning player's.</summary>
-    public static string? SeedSave(string shot) => shot.StartsWith("tutorial-step-", StringComparison.Ordinal)
+    public static string? SeedSave(string shot) => shot.StartsWith("tutorial-", StringComparison.Ordinal)
         ? null
         : "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\","
           + Completed(TutorialStageIds.FirstTutorialStage)
@@ -154,6 +155,76 @@ internal static class PlayerDriver
                     Until(() => OnMain(host, () => stage.TutorialInputModule.Enabled && OverlayBlit.Instance is { Enabled: true } ? (bool?)true : null));
                     Thread.Sleep(2600);
                     break;
+                case "round-grillmoor":
+                    PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 4));
+                    PlayAWhile();
+                    break;
+                case "round-zodorode":
+                    PlayFromTheSplash(prepare: () =>
+                    {
+                        FinishedRounds("Grillmoor", 7);
+                        FinishedRounds("ZodoRode", 1);
+                        GameBootsrapper.DependencyService!.Resolve<SelectionAggregate>().SetSelectedWorld("ZodoRode");
+                    });
+                    PlayAWhile();
+                    break;
+                case "three-product-order":
+                    PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 2));
+                    // The customers before the first with a three-part order are served through the rules.
+                    Until(() => OnMain(host, () =>
+                    {
+                        var ordering = Round().CustomerLineModel.Customers.GetValues().Where(c => c.IsOrdering).ToList();
+                        if (ordering.FirstOrDefault(c => c.RequiredParts.Count() >= 3) is { } three)
+                        {
+                            // Its first part served, so the check mark shows on the left icon.
+                            Serve(three, 1);
+                            return (bool?)true;
+                        }
+                        foreach (var customer in ordering.Where(c => c.RemainingParts.Count() > 0)) Serve(customer);
+                        return null;
+                    }));
+                    Thread.Sleep(2500);
+                    break;
+                case "trash-hover":
+                    PlayFromTheSplash();
+                    PlayAWhile();
+                    // A box opened into a part, then the part held over the trash can: the can opens.
+                    var box = Until(() => OnMain(host, () => RoundWindow()?.GetComponentsInChildren<BoxPresenter>().FirstOrDefault(b => !b.IsDestroyed) is { } b ? (Vector2?)Centre(host, b) : null));
+                    Click(window, box);
+                    Thread.Sleep(1200);
+                    var (part, can) = Until<(Vector2, Vector2)>(() => OnMain(host, () =>
+                        RoundWindow() is { } w && w.GetComponentsInChildren<PartPresenter>().FirstOrDefault(v => !v.IsDestroyed && v.SceneObject.ActiveInHierarchy) is { } view
+                        && BoardScene.Find<TrashcanPresenter>() is { } trash
+                            ? ((Vector2, Vector2)?)(Centre(host, view), Centre(host, trash))
+                            : null));
+                    var steps = new List<string> { "mousemove", "--window", window, P(part.X), P(part.Y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15" };
+                    for (var i = 1; i <= 8; i++)
+                    {
+                        var p = Vector2.Lerp(part, can, i / 8f);
+                        steps.AddRange(["mousemove", "--window", window, P(p.X), P(p.Y), "sleep", "0.05"]);
+                    }
+                    Xdo([.. steps]);
+                    Thread.Sleep(600);
+                    break;
+                case "coin-goal":
+                    PlayFromTheSplash(prepare: () => FinishedRounds("Grillmoor", 3));
+                    PlayAWhile();
+                    break;
+                case "tutorial-victory":
+                    AcceptConsent();
+                    PlayFromTheSplash();
+                    FollowFirstTutorial(stopAtStep: null);
+                    Until(() => OnMain(host, () => Shown<CoreGameEndScreenPresenter>(CoreGameEndScreenPresenter.TemplateName) is { } v && FadedIn(v) ? (bool?)true : null));
+                    Thread.Sleep(900);
+                    break;
+                case "chest-recipe":
+                    PlayFromTheSplash(toRound: false, passChests: false,
+                        prepare: () => GameBootsrapper.DependencyService!.Resolve<ApplyLevelUpCommand>().Execute(Application.PlayerModel!, 2));
+                    ClickUntil(() => Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.OpenChestButton,
+                        () => BoardScene.Find<RewardPresenter>() is { SceneObject.ActiveInHierarchy: true });
+                    // Every reward of the chest has come out.
+                    Thread.Sleep(4500);
+                    break;
                 case var step when step.StartsWith("tutorial-step-", StringComparison.Ordinal):
                     var index = int.Parse(step["tutorial-step-".Length..], CultureInfo.InvariantCulture) - 1;
                     AcceptConsent();
@@ -165,6 +236,25 @@ internal static class PlayerDriver
                     throw new ArgumentException($"no screen \"{shot}\"; known: {string.Join(", ", Shots)}");
             }
         }
+
+        /// <summary>Marks the first <paramref name="count"/> rounds of <paramref name="world"/> as won, which opens it.</summary>
+        private void FinishedRounds(string world, int count) =>
+            (Application.PlayerModel!.ProgressionData ??= new PlayerProgressionData()).WorldLevels[world] = [.. Enumerable.Range(0, count)];
+
+        /// <summary>Taps the delivery box a few times and waits for a customer to order, so the round shows its board and bubble.</summary>
+        private void PlayAWhile()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var delivery = Until(() => OnMain(host, () => RoundWindow()?.GetComponentInChildren<ClickableBoxPresenter>() is { } d ? (Vector2?)Centre(host, d) : null));
+                Click(window, delivery);
+                Thread.Sleep(500);
+            }
+            Until(() => OnMain(host, () => Round().CustomerLineModel.Customers.GetValues().Any(c => c.IsOrdering) ? (bool?)true : null));
+            Thread.Sleep(2500);
+        }
+
+        private static string P(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
         private void AcceptConsent()
         {
@@ -289,13 +379,13 @@ internal static class PlayerDriver
         }
 
         /// <summary>Places each part the customer still needs on a free cell and serves it, as if the player had made it.</summary>
-        private static void Serve(CustomerModel customer)
+        private static void Serve(CustomerModel customer, int count = int.MaxValue)
         {
             var container = GameBootsrapper.DependencyService!;
             var round = Round();
             var parts = container.Resolve<PartSettingsAggregate>();
             var serve = container.Resolve<AddToOrderCommand>();
-            foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).ToList())
+            foreach (var archetype in customer.RemainingParts.GetValues().Select(p => p.ArchetypeId).Take(count).ToList())
             {
                 if (AssemblyCellMethods.GetFirstFreeCell(round.Cells) is not { } cell) return;
                 var part = PartModel.Factory.Dynamic(archetype, parts.GetSettings(archetype)!);

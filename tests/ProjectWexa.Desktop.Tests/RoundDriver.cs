@@ -40,20 +40,7 @@ internal static class RoundDriver
             host = Until(() => GameHost.Current);
             var h = host;
 
-            var play = Until(() => OnMain(h, () =>
-                SceneObject.FindObject(LaunchScreenTemplates.SplashName + "(Clone)") is { ActiveInHierarchy: true } splash
-                && splash.GetComponent<CanvasGroup>()!.Alpha >= 1f
-                    ? (Vector2?)Centre(h, splash.GetComponent<SplashScreenPresenter>()!.PlayButton!)
-                    : null));
-            Click(window, play);
-            var start = Until(() => OnMain(h, () =>
-                SceneObject.FindObject(CoreGameObjectivesPopupPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true } picker
-                && picker.GetComponent<CanvasGroup>()!.Alpha >= 1f && !picker.GetComponent<CoreGameObjectivesPopupPresenter>()!.WorldPager!.IsMoving
-                && picker.GetComponentsInChildren<RestaurantPanelPresenter>().FirstOrDefault(c => c.StartButton is { SceneObject.ActiveInHierarchy: true }) is { } card
-                    ? (Vector2?)Centre(h, card.StartButton!)
-                    : null));
-            Click(window, start);
-            Until(() => OnMain(h, () => RoundWindow() is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f ? (bool?)true : null));
+            EnterRound(window, h);
 
             var opened = false;
             (Vector2 Knife, Vector2 Steak, string Cell)? pair = null;
@@ -95,6 +82,25 @@ internal static class RoundDriver
         {
             if (host is { } h) h.Loop.Context.Post(_ => h.Quit(), null);
         }
+    }
+
+    /// <summary>Play on the splash, then Play on the world picker's first card with one, until the round window is fully shown.</summary>
+    internal static void EnterRound(string window, GameHost h)
+    {
+            var play = Until(() => OnMain(h, () =>
+                SceneObject.FindObject(LaunchScreenTemplates.SplashName + "(Clone)") is { ActiveInHierarchy: true } splash
+                && splash.GetComponent<CanvasGroup>()!.Alpha >= 1f
+                    ? (Vector2?)Centre(h, splash.GetComponent<SplashScreenPresenter>()!.PlayButton!)
+                    : null));
+            Click(window, play);
+            var start = Until(() => OnMain(h, () =>
+                SceneObject.FindObject(CoreGameObjectivesPopupPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true } picker
+                && picker.GetComponent<CanvasGroup>()!.Alpha >= 1f && !picker.GetComponent<CoreGameObjectivesPopupPresenter>()!.WorldPager!.IsMoving
+                && picker.GetComponentsInChildren<RestaurantPanelPresenter>().FirstOrDefault(c => c.StartButton is { SceneObject.ActiveInHierarchy: true }) is { } card
+                    ? (Vector2?)Centre(h, card.StartButton!)
+                    : null));
+            Click(window, start);
+            Until(() => OnMain(h, () => RoundWindow() is { } w && w.GetComponent<CanvasGroup>()!.Alpha >= 1f ? (bool?)true : null));
     }
 
     private sealed record Step((Vector2 Knife, Vector2 Steak, string Cell)? Pair, Vector2? Tap, (string Id, string Cell)? Box);

@@ -45,6 +45,23 @@ public sealed class RoundMouseTests(ITestOutputHelper output) : IDisposable
         Assert.True(knife < 0.5, $"the knife's picture is there: {knife:P0} of it matches");
     }
 
+    [WindowFact]
+    public void A_part_dragged_with_the_mouse_onto_the_serve_panel_goes_to_the_customer_and_leaves_the_board()
+    {
+        File.WriteAllText(_data.File("ProjectWexa.save"),
+            "{\"" + ProjectWexaBootsrapper.ComplianceSettings.SaveKey + "\":\"{\\\"IsGDPRCompliant\\\":true}\","
+            + "\"FirstTutorialStage\":\"{\\\"IsCompleted\\\":true,\\\"Name\\\":\\\"FirstTutorialStage\\\"}\"}");
+
+        var result = WindowProcess.Run(["drive-serve", "--frames", "5400"], start => start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var placed = result.Line("drive: placed");
+        var served = result.Line("drive: served");
+        output.WriteLine($"placed {placed[0]}, served {string.Join(' ', served)}");
+        Assert.Equal(placed[0], served[0]);
+        Assert.Equal("remaining", served[1]);
+    }
+
     private static PixelImage Sprite(string part) =>
         PixelImage.Load(Path.Combine(AppContext.BaseDirectory, "content", "sprites", "parts", part + ".png"));
 

@@ -51,7 +51,7 @@ public static class OrderViewTemplates
         var number = GameWidgets.Label(badge, art, string.Empty, 34, Color.White, bold: true);
 
         var mark = GameWidgets.Centered(icon, "Completed", new Vector2(64, 64), new Vector2(IconSize / 2 - 16, -IconSize / 2 + 16));
-        if (pictures.Find("CheckMark") is { } check) mark.AddComponent(new Image { Sprite = check, PreserveAspect = true, RaycastTarget = false });
+        if ((PartViewTemplates.Picture(SpriteCatalog.Ui, "Check") ?? pictures.Find("CheckMark")) is { } check) mark.AddComponent(new Image { Sprite = check, PreserveAspect = true, RaycastTarget = false });
         else
         {
             GameWidgets.Rounded(mark, art, GamePalette.Primary, 32f);
@@ -69,13 +69,23 @@ public static class OrderViewTemplates
         });
     });
 
-    /// <summary>One order: a row of icons, one per part archetype, from <paramref name="icons"/>.</summary>
-    public static Template<CustomerOrderPartContainer> OrderView(ViewMapping icons) => new(OrderViewName, order =>
+    /// <summary>Space between two order icons.</summary>
+    public const float IconSpacing = 14f;
+
+    /// <summary>How far an order icon's count badge or check mark stands out past its edge.</summary>
+    public const float BadgeOverhang = 16f;
+
+    /// <summary>
+    /// One order: a row of icons, one per part archetype, from <paramref name="icons"/>; a row
+    /// wider than <paramref name="width"/> (badges included) is scaled down to fit it.
+    /// </summary>
+    public static Template<CustomerOrderPartContainer> OrderView(ViewMapping icons, float width = float.PositiveInfinity) => new(OrderViewName, order =>
     {
         order.Transform.StretchToParent();
+        order.AddComponent(new OrderRowFit { ItemWidth = IconSize, Spacing = IconSpacing, Overhang = BadgeOverhang, Width = width });
         order.AddComponent(new HorizontalLayoutGroup
         {
-            Spacing = 14f,
+            Spacing = IconSpacing,
             ChildAlignment = TextAnchor.MiddleCenter,
             ChildControlWidth = false,
             ChildControlHeight = false,
@@ -106,11 +116,16 @@ public static class OrderViewTemplates
     public static Template<ProductContainer> Plate(GameArt art, ViewMapping products) => new(PlateName, plate =>
     {
         plate.Transform.StretchToParent();
+        // A plate seen at an angle: its shadow on the bubble, a grey-blue rim and the white well inside it.
+        var shadow = GameWidgets.Stretched(plate, "DishShadow");
+        shadow.Transform.AnchoredPosition = new Vector2(0, -8);
+        Oval(shadow, art, GamePalette.Text.WithAlpha(0.14f));
+        shadow.AddComponent(new LayoutElement { IgnoreLayout = true });
         var dish = GameWidgets.Stretched(plate, "Dish");
-        var rim = new Image { Color = Color.White, RaycastTarget = false };
-        if (art.Circle is { } circle) rim.Sprite = circle;
-        dish.AddComponent(rim);
+        Oval(dish, art, PlateRim);
         dish.AddComponent(new LayoutElement { IgnoreLayout = true });
+        var well = GameWidgets.Stretched(dish, "Well", 20f);
+        Oval(well, art, Color.White);
         plate.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 6f,
@@ -125,6 +140,16 @@ public static class OrderViewTemplates
             AdditionalData = new ViewContainerTemplateLocator { BaseName = PlateProductName, ViewMapping = products },
         });
     });
+
+    /// <summary>The colour of a plate's rim.</summary>
+    public static readonly Color PlateRim = Color.TryParseHex("#D5DFE8", out var rim) ? rim : Color.White;
+
+    private static void Oval(SceneObject owner, GameArt art, Color color)
+    {
+        var image = new Image { Color = color, RaycastTarget = false };
+        if (art.Circle is { } circle) image.Sprite = circle;
+        owner.AddComponent(image);
+    }
 
     /// <summary>The icon mapping of the given part archetypes, in order.</summary>
     public static ViewMapping IconMapping(GameArt art, OrderPictures pictures, IEnumerable<string> archetypeIds) =>

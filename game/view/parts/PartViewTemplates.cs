@@ -120,7 +120,11 @@ public static class PartViewTemplates
         root.AddComponent(new PartPointerEvents { PartPresenter = presenter });
     });
 
-    /// <summary>The trash can on <paramref name="owner"/>: a plate with the can's picture, a button for its wobble and a drop target that takes every part.</summary>
+    /// <summary>
+    /// The trash can on <paramref name="owner"/>: a plate with the can's picture, a button for its
+    /// wobble and a drop target that takes every part. Its picture turns to the open, red can once
+    /// a dragged part comes over it.
+    /// </summary>
     public static TrashcanPresenter Trashcan(SceneObject owner, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -128,6 +132,7 @@ public static class PartViewTemplates
         owner.AddComponent(new Image { Sprite = art.Circle, Color = GamePalette.Cell, RaycastTarget = true });
         var picture = GameWidgets.Stretched(owner, "Can", owner.Transform.SizeDelta.X * 0.16f);
         var sprite = Picture(SpriteCatalog.Ui, "TrashCan");
+        var open = Picture(SpriteCatalog.Ui, "TrashCanOpen") ?? sprite;
         var image = picture.AddComponent(new Image { Sprite = sprite, Color = sprite is null ? GamePalette.SoftText : Color.White, PreserveAspect = true, RaycastTarget = false });
         var button = owner.AddComponent<Button>();
         var target = owner.AddComponent<DropTarget>();
@@ -136,7 +141,7 @@ public static class PartViewTemplates
             StaticIdentifier = TypeReference.Of<TrashcanPresenter>(),
             Button = button,
             Image = image,
-            TrashableSprite = sprite,
+            TrashableSprite = open,
             UntrashableSprite = sprite,
             TapEffect = new PunchRotatingEffect { Punch = new Vector3(0, 0, 14f), Duration = 0.4f, Vibrato = 8, TargetTransform = picture.Transform },
             ItemTrashedEffect = new PunchScaleEffect { Punch = new Vector3(0.2f), Duration = 0.3f, Vibrato = 8, TargetTransform = picture.Transform },

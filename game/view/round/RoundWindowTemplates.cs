@@ -23,11 +23,15 @@ namespace ProjectWexa.Engine;
 /// The order icons and plates map every part archetype and product of the settings that the
 /// game's container holds when the window is made, so the template is built after the start-up.
 /// The board, the line and the bubble's containers bind themselves by their static identities.
-/// The restaurant is drawn in the game's flat colours: the window ships no world backgrounds, so
-/// every world shows the wall colour.
+/// The restaurant's wall is the backdrop of the round's world (<see cref="BackdropFolder"/>, one
+/// picture per world of the settings); a world without one shows the first world's, and with none
+/// at all the wall is the plain wall colour.
 /// </remarks>
 public static class RoundWindowTemplates
 {
+    /// <summary>The folder of the worlds' restaurant backdrops, relative to the content root: "{world id}.png", made by scripts/make-ui-sprites.sh.</summary>
+    public const string BackdropFolder = "ui/backdrops";
+
     /// <summary>Seconds of the window's fade in and out.</summary>
     public const float FadeSeconds = 0.25f;
 
@@ -44,7 +48,9 @@ public static class RoundWindowTemplates
         window.Transform.StretchToParent();
         window.AddComponent(new CanvasGroup { Alpha = 1f });
 
-        var background = window.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
+        var backdrops = Backdrops(host);
+        // A backdrop is drawn in its own colours; the plain wall only without one.
+        var background = window.AddComponent(new Image { Color = backdrops.Count > 0 ? Color.White : GamePalette.Wall, RaycastTarget = true });
         Floor(window);
         var content = GameWidgets.Stretched(window, CanvasFadeBehaviour.Content);
         // In a window wider or taller than the canvas, figures walking in from outside it stay out of the bars around it.
@@ -71,6 +77,7 @@ public static class RoundWindowTemplates
             CurrencyText = coins,
             RoundText = title,
             ObjectivesContainer = objectives,
+            RestaurantImages = backdrops,
             StaticIdentifier = TypeReference.Of<CoreGameWindowPresenter>(),
         });
     });
@@ -80,8 +87,10 @@ public static class RoundWindowTemplates
         var bar = GameWidgets.Centered(content, "TopBar", new Vector2(1040, 150), new Vector2(0, 870));
 
         var label = GameWidgets.Centered(bar, "CurrencyLabel", new Vector2(280, 110), new Vector2(-370, 0));
-        GameWidgets.Shadow(label, art, drop: 6f, opacity: 0.25f);
-        GameWidgets.Rounded(label, art, GamePalette.Cell, 55f);
+        // The shadow is the label's own, so it goes with the label on days that hide the coins.
+        var face = GameWidgets.Stretched(label, "Face");
+        GameWidgets.Shadow(face, art, drop: 6f, opacity: 0.25f);
+        GameWidgets.Rounded(face, art, GamePalette.Cell, 55f);
         var icon = GameWidgets.Centered(label, "CoinIcon", new Vector2(80, 80), new Vector2(-85, 0));
         if (sprites?.Find(SpriteCatalog.Ui, "Coin") is { } coin)
             icon.AddComponent(new Image { Sprite = coin, PreserveAspect = true, RaycastTarget = false });
@@ -95,6 +104,8 @@ public static class RoundWindowTemplates
 
         var objectivesOwner = GameWidgets.Centered(bar, "Objectives", new Vector2(300, 110), new Vector2(360, 0));
         var objectives = ObjectiveTemplates.AddRoundObjectives(objectivesOwner, art, sprites);
+        // Without the coins, the goal takes their corner.
+        bar.AddComponent(new HiddenSlotStandIn { Slot = label, StandIn = objectivesOwner.Transform, StandInHome = objectivesOwner.Transform.AnchoredPosition });
         return (label, count, icon.Transform, title, objectives);
     }
 
@@ -124,7 +135,8 @@ public static class RoundWindowTemplates
             OrderEndedTransitionDuration = 0.4f,
             AdditionalData = new ContainerInstantiator
             {
-                PrefabPrototype = OrderViewTemplates.OrderView(OrderViewTemplates.IconMapping(art, pictures, parts)),
+                // The icons keep clear of the bubble's rounded edge.
+                PrefabPrototype = OrderViewTemplates.OrderView(OrderViewTemplates.IconMapping(art, pictures, parts), width: 400f),
                 ElementBaseName = "Order",
             },
         });
@@ -217,6 +229,20 @@ public static class RoundWindowTemplates
         floor.Transform.Pivot = new Vector2(0.5f, 0);
         floor.Transform.SizeDelta = new Vector2(0, 1100);
         floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
+    }
+
+    /// <summary>The backdrops of the worlds of the settings in the game's container that have one, in the settings' order.</summary>
+    private static List<RestaurantBackgroundEntry> Backdrops(GameHost? host)
+    {
+        var entries = new List<RestaurantBackgroundEntry>();
+        if (host is null || GameBootsrapper.DependencyService is not { } container) return entries;
+        foreach (var world in container.Resolve<ISettingsService>().Get<WorldSettings>()?.Worlds ?? [])
+        {
+            var file = BackdropFolder + "/" + world.Id + ".png";
+            if (File.Exists(host.Assets.ContentPath(file)))
+                entries.Add(new RestaurantBackgroundEntry { Id = world.Id, BackgroundSprite = Sprite.Load(host, file) });
+        }
+        return entries;
     }
 
     /// <summary>The part archetypes, products and post-processes of the settings in the game's container; none without one.</summary>

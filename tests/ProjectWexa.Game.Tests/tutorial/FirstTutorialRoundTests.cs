@@ -51,7 +51,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         return tutorial;
     }
 
-    /// <summary>The drop shadows of the round views the tutorial hides that have one: the patience bar, the trash can and the coin label.</summary>
+    /// <summary>The drop shadows beside the round views the tutorial hides: the patience bar's and the trash can's.</summary>
     private static SceneObject[] HiddenViewShadows(FirstTutorialStage tutorial) =>
         new[] { tutorial.ProgressBarPresenter?.SceneObject, tutorial.TrashCanPresenter?.SceneObject, tutorial.GainedCoins }
             .Select(FirstTutorialStage.ShadowOf).OfType<SceneObject>().ToArray();
@@ -121,8 +121,11 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Null(SceneObject.FindObject(FirstTutorialStage.CurrencyLabelName));
         // The hidden views' drop shadows go with them, not left behind as ghosts.
         var shadows = HiddenViewShadows(tutorial);
-        Assert.Equal(3, shadows.Length);
+        Assert.Equal(2, shadows.Length);
         Assert.All(shadows, s => Assert.False(s.ActiveSelf));
+        // The coin label's shadow is its own child, hidden with it.
+        var coinShadow = tutorial.GainedCoins!.Children.SelectMany(c => new[] { c }.Concat(c.Children)).Single(c => c.Name == FirstTutorialStage.ShadowName);
+        Assert.False(coinShadow.ActiveInHierarchy);
         DragCentre(knife, steak);
 
         // 2: the patty merges, held until the waiting step runs it down; nothing takes touches.
@@ -234,6 +237,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         _stage.RunUntil(() => results.Count > 0 && SceneObject.FindObject(FirstTutorialStage.RoundWindowObjectName) is not { ActiveInHierarchy: true }, 1200);
         Assert.Equal(CoreGameResult.Victory, results[0].Result);
         Assert.Equal(1, Round.CustomerLineModel.CustomersServed);
+        // The victory counts the one customer of the round's settings.
+        _stage.RunUntil(() => SceneObject.FindObject(CoreGameEndScreenPresenter.TemplateName + "(Clone)") is { ActiveInHierarchy: true }, 600);
+        var victory = SceneObject.FindObject(CoreGameEndScreenPresenter.TemplateName + "(Clone)")!.GetComponent<CoreGameEndScreenPresenter>()!;
+        Assert.Equal("Customers served: 1 of 1", victory.CustomersServedText!.Value);
         Assert.False(OverlayBlit.Instance is { Enabled: true });
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
     }

@@ -104,6 +104,8 @@ public sealed class StartGameCommand
         round.RoundInfoPayload = new RoundInfoPayload(FirstTutorialWorldId, 0);
         round.CurrentRoundSettings = _worldSettingsAggregate.GetRoundSettings(FirstTutorialWorldId, 0);
         round.CoreGameResultModel.WorldId = worldId;
+        // The screens after the round count the served customers against the round's own.
+        round.CoreGameResultModel.TotalCustomers = round.CurrentRoundSettings?.TotalCustomers ?? 0;
 
         await Frames.DelayFrames(2, FramePhase.Update, token);
         ProgressionEvents.Send(_progressionEventHandler, ProgressionType.Start, FirstTutorialWorldId, 0);

@@ -242,8 +242,8 @@ public sealed class PartViewTests : IDisposable
     [Fact]
     public void With_the_shipped_pictures_a_part_view_shows_its_archetypes_picture()
     {
-        _stage.Host.Assets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        var catalog = SpriteCatalog.Load(_stage.Host);
+        // The stage has loaded the shipped pictures.
+        var catalog = _stage.Host.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName)!;
         var template = PartViewTemplates.PartView(GameArt.Flat, "RawSteak");
         template.SetActive(false);
         var view = template.Create(_stage.Canvas);

@@ -53,6 +53,8 @@ internal sealed class PartsStage : IDisposable
         Game.Get<UpdateCoreGameStateCommand>().UpdateListenerHandle.Unsubscribe();
 
         Canvas = canvas;
+        // The shipped pictures, so views that change their picture are seen to change it.
+        SpriteCatalog.Load(Host);
         Cells = BoardTemplates.Board(canvas, GameArt.Flat, Vector2.Zero, rows: 3).Cells;
         Trashcan = PartViewTemplates.Trashcan(GameWidgets.Centered(canvas, "Trashcan", new Vector2(160, 160), new Vector2(400, -700)), GameArt.Flat);
         ServePanel = PartViewTemplates.ServePanel(GameWidgets.Centered(canvas, "ServePanel", new Vector2(480, 140), new Vector2(0, 420)), GameArt.Flat, ["Bake"]);

@@ -98,10 +98,18 @@ public sealed class ServingTests : IDisposable
         var cell = _stage.Round.Cells.Get(steak.CurrentCell);
         var view = _stage.View(steak);
         var trash = PartsStage.Centre(_stage.Trashcan);
+        var can = _stage.Trashcan;
+        Assert.NotNull(can.TrashableSprite);
+        Assert.NotSame(can.TrashableSprite, can.UntrashableSprite);
+        Assert.Same(can.UntrashableSprite, can.Image!.Sprite);
 
-        _stage.Host.Pointer.Down(PartsStage.Centre(view)).Move(trash + new Vector2(0, 300)).Move(trash);
+        // The can shows it takes the part once the drag comes over it, not while it is on its way.
+        _stage.Host.Pointer.Down(PartsStage.Centre(view)).Move(trash + new Vector2(0, 300));
+        _stage.Host.StepFrames(2);
+        Assert.Same(can.UntrashableSprite, can.Image.Sprite);
+        _stage.Host.Pointer.Move(trash);
         _stage.Host.StepFrames(3);
-        Assert.Same(_stage.Trashcan.TrashableSprite, _stage.Trashcan.Image!.Sprite);
+        Assert.Same(can.TrashableSprite, can.Image.Sprite);
         _stage.Host.Pointer.Up(trash);
         _stage.Host.Step();
 
