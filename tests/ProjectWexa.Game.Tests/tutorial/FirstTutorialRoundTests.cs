@@ -1,9 +1,11 @@
 using Kelvrane.Dependency;
+using Kelvrane.Localization;
 using Kelvrane.Save;
 using Kelvrane.Tutorial;
 using Platform.Input;
 using Platform.Runtime.Logging;
 using Platform.Scene;
+using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.Meta.Root;
@@ -97,6 +99,76 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.False(Allows(tutorial, merging.ItemImage!.SceneObject));
     }
 
+    private TutorialSight Sight => new(_stage.Host, Container.Resolve<ILocalizationService>());
+
+    /// <summary>The bubble, the hand and the chef: the tutorial's own views stand out in every step.</summary>
+    private static IEnumerable<Graphic?> Defaults(FirstTutorialStage tutorial) =>
+    [
+        tutorial.SpeechBubblePresenter.BubbleGraphic,
+        tutorial.HandPresenter.SceneObject.GetComponentInChildren<Graphic>(includeInactive: true),
+        tutorial.TutorialCharacterPresenter.SceneObject.GetComponentInChildren<Graphic>(includeInactive: true),
+    ];
+
+    private static Graphic Cell(int index) =>
+        BoardScene.Find<CellContainer>()!.SceneObject.GetComponentsInChildren<CellPresenter>()[index].SceneObject.GetComponentInChildren<Graphic>(includeInactive: true)!;
+
+    private int CellOf(PartPresenter view) => Round.Cells.GetValues().ToList().FindIndex(c => c.Identifier == Round.Parts.Get(view.Id).CurrentCell);
+
+    private static Graphic? Named(Component view, string name) =>
+        view.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true).FirstOrDefault(g => g.SceneObject.Name == name);
+
+    private static IEnumerable<Graphic> Shown(SceneObject? owner) => owner?.GetComponentsInChildren<Graphic>() ?? [];
+
+    private static SceneObject? Descendant(SceneObject parent, string name)
+    {
+        foreach (var child in parent.Children)
+            if ((child.Name == name ? child : Descendant(child, name)) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>A merge step as the player sees it: the two parts, their cells and their pictures lit, the merge text, the hand dragging from the first to the second.</summary>
+    private void SeeMerge(FirstTutorialStage tutorial, PartPresenter first, PartPresenter second, string when)
+    {
+        _stage.Frames(40);
+        Sight.AssertLit(Defaults(tutorial).Concat([Cell(CellOf(first)), Cell(CellOf(second)),
+            Named(first, FirstTutorialStage.CanBeMergedHighlightName), Named(second, FirstTutorialStage.CanBeMergedHighlightName), first.ItemImage, second.ItemImage]), when);
+        Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_ACTION_MERGE, when);
+        Assert.True(tutorial.SpeechBubblePresenter.MergeParent!.ActiveSelf, when + ": the bubble shows no merge");
+        TutorialSight.AssertDrags(TutorialSight.Track(tutorial.HandPresenter, 150, () => _stage.Frames(1)), first, second, when);
+    }
+
+    /// <summary>A waiting step: the merging part's cell and its view lit, the waiting text, no hand.</summary>
+    private void SeeWait(FirstTutorialStage tutorial, PartPresenter merging, string when)
+    {
+        _stage.Frames(40);
+        Sight.AssertLit(Defaults(tutorial).Concat([Cell(CellOf(merging))]).Concat(Shown(merging.SceneObject)), when);
+        Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_ACTION_WAIT, when);
+        Assert.True(tutorial.SpeechBubblePresenter.WaitingParent!.ActiveSelf, when + ": the bubble shows no waiting");
+        Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf, when + ": the hand shows");
+    }
+
+    /// <summary>A box step: the boxes' cells and the boxes lit, the open-box text, the hand pressing the box to tap.</summary>
+    private void SeeBoxes(FirstTutorialStage tutorial, int[] cells, BoxPresenter hinted, string when)
+    {
+        _stage.Frames(40);
+        var boxes = BoardScene.FindAll<BoxPresenter>().SelectMany(b => Shown(b.SceneObject));
+        Sight.AssertLit(Defaults(tutorial).Concat(cells.Select(Cell)).Concat(boxes), when);
+        Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_ACTION_OPEN_BOX, when);
+        TutorialSight.AssertPressesOn(TutorialSight.Track(tutorial.HandPresenter, 90, () => _stage.Frames(1)), hinted, when);
+    }
+
+    /// <summary>A serve step: the part's cell and picture, the serve panel and the order lit, the serve text and order, the hand tapping the part.</summary>
+    private void SeeServe(FirstTutorialStage tutorial, PartPresenter served, string when)
+    {
+        _stage.Frames(40);
+        var window = SceneObject.FindObject(FirstTutorialStage.RoundWindowObjectName)!;
+        Sight.AssertLit(Defaults(tutorial).Concat([Cell(CellOf(served)), served.ItemImage])
+            .Concat(Shown(Descendant(window, FirstTutorialStage.ServePanelName))).Concat(Shown(Descendant(window, FirstTutorialStage.OrderAreaName))), when);
+        Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_ACTION_SERVE, when);
+        Assert.True(tutorial.SpeechBubblePresenter.AddToOrderParent!.ActiveSelf, when + ": the bubble shows no order");
+        TutorialSight.AssertTaps(TutorialSight.Track(tutorial.HandPresenter, 100, () => _stage.Frames(1)), served, when);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -123,15 +195,18 @@ public sealed class FirstTutorialRoundTests : IDisposable
         var shadows = HiddenViewShadows(tutorial);
         Assert.Equal(3, shadows.Length);
         Assert.All(shadows, s => Assert.False(s.ActiveSelf));
+        SeeMerge(tutorial, knife, steak, "step 1");
         DragCentre(knife, steak);
 
         // 2: the patty merges, held until the waiting step runs it down; nothing takes touches.
         UntilStep(tutorial, 1);
         var patty = View<ProjectWexa.Application.Parts.UncookedBurgerPatty>();
-        // Held at its full time until the waiting step gives it the tutorial's merge time.
+        // Held at the recipe's full time until the waiting step gives it the tutorial's own merge time.
         var pattyModel = Round.Parts.GetValues().Single();
+        Assert.Equal(pattyModel.PartSettings.MergeTime, pattyModel.RemainingMergeTimeSeconds);
         _stage.Frames(2);
         Assert.InRange(pattyModel.RemainingMergeTimeSeconds, tutorial.MergeTime - 0.1f, tutorial.MergeTime);
+        SeeWait(tutorial, patty, "step 2");
         // The merge demonstration put the hand away, though this step had cleared its highlights first.
         Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
         AssertMergingRefused(tutorial, patty);
@@ -148,6 +223,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Single(Round.Boxes.GetValues());
         Assert.Null(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
         var box = BoardScene.Find<BoxPresenter>()!;
+        SeeBoxes(tutorial, [2], box, "step 3");
         Assert.True(Allows(tutorial, box.SceneObject));
         Assert.False(Allows(tutorial, View<ProjectWexa.Application.Parts.UncookedBurgerPatty>().SceneObject));
         Assert.NotNull(BoardScene.Find<ClickableBoxPresenter>());
@@ -163,12 +239,14 @@ public sealed class FirstTutorialRoundTests : IDisposable
         var pan = View<ProjectWexa.Application.Parts.FryingPan>();
         Assert.True(Allows(tutorial, pan.SceneObject));
         AssertRefusesProbes(tutorial);
+        SeeMerge(tutorial, View<ProjectWexa.Application.Parts.UncookedBurgerPatty>(), pan, "step 4");
         DragCentre(View<ProjectWexa.Application.Parts.UncookedBurgerPatty>(), pan);
 
         // 5: the cooked patty merges.
         UntilStep(tutorial, 4);
         AssertMergingRefused(tutorial, View<ProjectWexa.Application.Parts.CookedBurgerPatty>());
         Assert.Empty(tutorial.InputWhitelist);
+        SeeWait(tutorial, View<ProjectWexa.Application.Parts.CookedBurgerPatty>(), "step 5");
 
         // 6: the one customer comes; the patty goes to the serve panel.
         UntilStep(tutorial, 5);
@@ -180,7 +258,9 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.True(Allows(tutorial, cooked.SceneObject));
         Assert.True(Allows(tutorial, panel.SceneObject));
         AssertRefusesProbes(tutorial);
-        DragCentre(cooked, panel);
+        SeeServe(tutorial, cooked, "step 6");
+        // Served as the hand shows and the bubble says: a tap on the part.
+        _stage.Tap(cooked);
 
         // 7: two boxes on cells 0 and 1, tapped in either order.
         UntilStep(tutorial, 6);
@@ -191,6 +271,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Equal(["Box", "Box", ""], Board());
         var boxes = BoardScene.FindAll<BoxPresenter>().OrderBy(b => b.Transform.Position.X).ToArray();
         AssertRefusesProbes(tutorial);
+        SeeBoxes(tutorial, [0, 1], boxes[0], "step 7");
         _stage.Tap(boxes[firstBoxTapped]);
         _stage.Frames(3);
         // After box 0 the hint moves on to box 1; after box 1 it stays on box 0.
@@ -206,18 +287,33 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Equal(["BurgerBun", "FryingPan", ""], Board());
         _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
         AssertRefusesProbes(tutorial);
+        SeeMerge(tutorial, View<ProjectWexa.Application.Parts.BurgerBun>(), View<ProjectWexa.Application.Parts.FryingPan>(), "step 8");
         DragCentre(View<ProjectWexa.Application.Parts.BurgerBun>(), View<ProjectWexa.Application.Parts.FryingPan>());
 
         // 9: the fried bun merges.
         UntilStep(tutorial, 8);
         AssertMergingRefused(tutorial, View<ProjectWexa.Application.Parts.FriedBurgerBun>());
+        SeeWait(tutorial, View<ProjectWexa.Application.Parts.FriedBurgerBun>(), "step 9");
 
-        // 10: the fried bun is served; the stage ends.
+        // 10: the fried bun is served, by a drop on the serve panel this time; the stage ends.
         UntilStep(tutorial, 9);
         _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
         AssertRefusesProbes(tutorial);
-        DragCentre(View<ProjectWexa.Application.Parts.FriedBurgerBun>(), panel);
+        var friedBun = View<ProjectWexa.Application.Parts.FriedBurgerBun>();
+        var friedBunCell = Cell(CellOf(friedBun));
+        SeeServe(tutorial, friedBun, "step 10");
+        DragCentre(friedBun, panel);
+        // Served: its cell goes dark again while the bubble shrinks away and the chef leaves.
+        Assert.DoesNotContain(friedBunCell, Sight.Lit());
         _stage.RunUntil(() => tutorial.IsCompleted, 600);
+        TutorialSight.AssertBubbleAway(tutorial.SpeechBubblePresenter, "after step 10");
+        Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
+        Assert.False(tutorial.TutorialCharacterPresenter.SceneObject.ActiveSelf);
+        Assert.False(OverlayBlit.Instance!.Enabled);
+        // The round window's views the tutorial hid come back only once the window has closed.
+        Assert.Null(BoardScene.Find<TrashcanPresenter>());
+        var hiddenViews = new SceneObject[] { tutorial.TrashCanPresenter!.SceneObject, tutorial.ProgressBarPresenter!.SceneObject, tutorial.GainedCoins! };
+        Assert.All(hiddenViews, v => Assert.False(v.ActiveSelf));
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
 
         Assert.Equal(["Knife", "RawSteak", "UncookedBurgerPatty", "FryingPan", "CookedBurgerPatty", firstBoxTapped == 0 ? "BurgerBun" : "FryingPan",
@@ -235,6 +331,9 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Equal(CoreGameResult.Victory, results[0].Result);
         Assert.Equal(1, Round.CustomerLineModel.CustomersServed);
         Assert.False(OverlayBlit.Instance is { Enabled: true });
+        _stage.Frames(2);
+        Sight.AssertLit([], "after the round window closed");
+        Assert.All(hiddenViews, v => Assert.True(v.ActiveSelf));
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
     }
 
