@@ -58,7 +58,7 @@ public partial class FirstTutorialStage
         OverlayBlit.RemoveGraphic(graphic);
     }
 
-    private static void UnhighlightCell(int index)
+    internal static void UnhighlightCell(int index)
     {
         if (index < 0) return;
         Unhighlight(GetCellGraphic(index));

@@ -257,9 +257,11 @@ public partial class FirstTutorialStage
             ?? throw new InvalidOperationException("No customer stands at the counter to serve.");
         var archetype = typeof(TPart).Name;
         var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
-        PartPresenter[] parts = [GetPartPresenter<TPart>()];
+        // The part's view by its id, so the entry holds whatever the demonstration did or failed to do.
+        var partId = part.Identifier;
+        Func<SceneObject, bool> isPart = o => o.GetComponent<PartPresenter>() is { } view && view.Id.IsEqual(partId);
         CoreGamePartPanelPresenter[] panels = BoardScene.Find<CoreGamePartPanelPresenter>() is { } panel ? [panel] : [];
-        using var entry = new InputWhiteListHandle(InputWhitelist, go => go.HasWhitelistedPresenter(parts) || go.HasWhitelistedPresenter(panels));
+        using var entry = new InputWhiteListHandle(InputWhitelist, go => go.InputCondition<PartPresenter>(isPart) || go.HasWhitelistedPresenter(panels));
         var canBeServed = DependencyService.Resolve<UpdatePartCanBeServedCommand>();
         await WaitForBatch(customer.FulfilledParts.Changed, c => c.Target.ArchetypeId == archetype, token, () =>
             // The part's can-serve state stays current while the serve waits, whether or not its command runs by itself.

@@ -337,6 +337,160 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
     }
 
+    /// <summary>Runs the first step as the player: the knife dragged onto the steak.</summary>
+    private void MergeKnifeAndSteak(FirstTutorialStage tutorial)
+    {
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        DragCentre(View<ProjectWexa.Application.Parts.Knife>(), View<ProjectWexa.Application.Parts.RawSteak>());
+    }
+
+    [Fact]
+    public void A_merge_shorter_than_the_bubbles_grow_ends_its_waiting_step()
+    {
+        var tutorial = ToTutorialRound(t => t.MergeTime = 0.2f);
+        MergeKnifeAndSteak(tutorial);
+        UntilStep(tutorial, 1);
+
+        UntilStep(tutorial, 2, maxFrames: 120);
+        Assert.False(Round.Parts.GetValues().Single().IsMerging);
+    }
+
+    [Fact]
+    public void A_box_wait_that_fails_stops_the_hands_press_and_shows_the_part_put_under_the_box()
+    {
+        var tutorial = ToTutorialRound(t => t.MergeTime = 0.2f);
+        MergeKnifeAndSteak(tutorial);
+        UntilStep(tutorial, 2);
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0 && tutorial.HandPresenter.SceneObject.ActiveSelf);
+        Assert.Null(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
+
+        // The box leaves the round before the player taps it: the step cannot go on.
+        Round.Boxes.Remove(Round.Boxes.GetValues().Single());
+        _stage.RunUntil(() => tutorial.IsCompleted, 300);
+        _stage.Frames(60);
+
+        Assert.NotNull(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
+        var hand = tutorial.HandPresenter;
+        var at = hand.Transform.Position;
+        _stage.Frames(90);
+        Assert.False(hand.SceneObject.ActiveSelf);
+        Assert.Equal(at, hand.Transform.Position);
+        Assert.Equal(hand.FingerUp, hand.HandIamge!.Sprite);
+    }
+
+    [Fact]
+    public void A_serve_demonstration_that_fails_early_still_lets_the_player_serve_the_part()
+    {
+        var tutorial = ToTutorialRound(t => t.MergeTime = 0.2f);
+        MergeKnifeAndSteak(tutorial);
+        UntilStep(tutorial, 2);
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        Settle();
+        _stage.Tap(BoardScene.Find<BoxPresenter>()!);
+        UntilStep(tutorial, 3);
+        MergeAtOnce(tutorial);
+        UntilStep(tutorial, 5);
+
+        // The demonstration finds no patty view to show while the customer walks in, and fails.
+        var cooked = View<ProjectWexa.Application.Parts.CookedBurgerPatty>();
+        cooked.SceneObject.SetActive(false);
+        _stage.RunUntil(() => Round.CustomerLineModel.Customers.GetValues().Any(c => c.IsOrdering), 900);
+        _stage.Frames(5);
+        Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
+        cooked.SceneObject.SetActive(true);
+
+        Assert.True(Allows(tutorial, cooked.SceneObject));
+        _stage.Tap(cooked);
+        UntilStep(tutorial, 6, maxFrames: 120);
+    }
+
+    /// <summary>Steps 4 and 5 as the player: the patty dragged onto the pan, then the short merge waited out.</summary>
+    private void MergeAtOnce(FirstTutorialStage tutorial)
+    {
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        DragCentre(View<ProjectWexa.Application.Parts.UncookedBurgerPatty>(), View<ProjectWexa.Application.Parts.FryingPan>());
+    }
+
+    [Fact]
+    public void The_serve_wait_reacts_only_to_the_customers_served_parts_of_its_kind_added_or_removed()
+    {
+        var tutorial = ToTutorialRound(t => t.MergeTime = 0.2f);
+        MergeKnifeAndSteak(tutorial);
+        UntilStep(tutorial, 2);
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        Settle();
+        _stage.Tap(BoardScene.Find<BoxPresenter>()!);
+        UntilStep(tutorial, 3);
+        MergeAtOnce(tutorial);
+        UntilStep(tutorial, 5);
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        var customer = Round.CustomerLineModel.Customers.GetValues().Single();
+        var parts = Container.Resolve<PartSettingsAggregate>();
+
+        // A part put on the board and taken off again, and another kind served and taken back, end nothing.
+        var bun = PartModel.Factory.Dynamic("BurgerBun", parts.GetSettings("BurgerBun")!);
+        PlaceableMethods.AddToCell(bun, AssemblyCellMethods.GetFirstFreeCell(Round.Cells)!);
+        Round.Parts.Add(bun);
+        _stage.Frames(3);
+        Round.Parts.Remove(bun);
+        var other = PartModel.Factory.Dynamic("FriedBurgerBun", parts.GetSettings("FriedBurgerBun")!);
+        customer.FulfilledParts.Add(other);
+        customer.FulfilledParts.Remove(other);
+        _stage.Frames(10);
+        Assert.Equal(5, tutorial.CurrentStepIndex);
+
+        // A patty that comes and goes among its served parts in one frame is a change of its kind: the wait ends.
+        var patty = PartModel.Factory.Dynamic("CookedBurgerPatty", parts.GetSettings("CookedBurgerPatty")!);
+        customer.FulfilledParts.Add(patty);
+        customer.FulfilledParts.Remove(patty);
+        UntilStep(tutorial, 6, maxFrames: 10);
+    }
+
+    [Fact]
+    public void A_part_held_when_a_failure_ends_the_tutorial_goes_back_to_its_cell_and_the_scene_takes_the_next_touch()
+    {
+        var tutorial = ToTutorialRound();
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        var knife = View<ProjectWexa.Application.Parts.Knife>();
+        var start = knife.Transform.TransformPoint(knife.Transform.Rect.Center);
+        _stage.Host.Pointer.Down(start);
+        for (var i = 1; i <= 6; i++) _stage.Host.Pointer.Move(start + new System.Numerics.Vector2(0, -20 * i));
+        _stage.Frames(8);
+        Assert.True(knife.IsHeld);
+
+        // The steak leaves the board while the knife is held: the step fails and the stage gives input back.
+        Round.Parts.Remove(Round.Parts.GetValues().First(p => p.ArchetypeId == "RawSteak"));
+        _stage.RunUntil(() => tutorial.IsCompleted, 300);
+        Assert.NotSame(tutorial.TutorialInputModule, _stage.Host.InputModule);
+        Assert.False(knife.IsHeld);
+        Assert.True(knife.CanvasGroup!.BlocksRaycasts);
+        _stage.Frames(40);
+        Assert.InRange(System.Numerics.Vector3.Distance(knife.Transform.Position, knife.TargetCellPosition), 0f, 0.5f);
+
+        // The button, still held, is let go: nothing comes of it. A new drag takes the knife to the trash can.
+        _stage.Host.Pointer.Up();
+        _stage.Frames(5);
+        Assert.Contains(Round.Parts.GetValues(), p => p.ArchetypeId == "Knife");
+        DragCentre(knife, BoardScene.Find<TrashcanPresenter>()!);
+        Assert.DoesNotContain(Round.Parts.GetValues(), p => p.ArchetypeId == "Knife");
+    }
+
+    [Fact]
+    public void Unhighlighting_cell_minus_one_changes_nothing_and_a_real_cell_goes_dark()
+    {
+        var tutorial = ToTutorialRound();
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        var lit = Sight.Lit();
+        Assert.Contains(Cell(0), lit);
+
+        FirstTutorialStage.UnhighlightCell(-1);
+        Assert.Equal(lit, Sight.Lit());
+
+        FirstTutorialStage.UnhighlightCell(0);
+        lit.Remove(Cell(0));
+        Assert.Equal(lit, Sight.Lit());
+    }
+
     [Theory]
     [InlineData("a part taken away")]
     [InlineData("a missing anchor")]
@@ -354,6 +508,9 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.NotSame(tutorial.TutorialInputModule, _stage.Host.InputModule);
         Assert.Empty(tutorial.InputWhitelist);
         Assert.True(Container.Resolve<ITutorialService>().IsTutorialCompleted(TutorialStageIds.FirstTutorialStage));
+        // Ended, but not got through: the completion event says it did not succeed.
+        _stage.Root.EventLog.Flush();
+        Assert.Contains("\"content_id\":\"Tutorial:FirstTutorialStage:001_Completed\",\"success\":0", File.ReadAllText(_stage.Root.EventLog.FilePath), StringComparison.Ordinal);
         _stage.Frames(40);
         Assert.False(OverlayBlit.Instance!.Enabled);
         Assert.Empty(OverlayBlit.Instance.ObjectsToHighlight);
