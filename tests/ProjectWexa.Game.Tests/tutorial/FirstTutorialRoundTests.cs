@@ -453,10 +453,14 @@ public sealed class FirstTutorialRoundTests : IDisposable
         _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
         var knife = View<ProjectWexa.Application.Parts.Knife>();
         var start = knife.Transform.TransformPoint(knife.Transform.Rect.Center);
+        // Held over the free cell 2, where a drop would put it.
+        var free = Cell(2).Transform;
+        var over = free.TransformPoint(free.Rect.Center);
         _stage.Host.Pointer.Down(start);
-        for (var i = 1; i <= 6; i++) _stage.Host.Pointer.Move(start + new System.Numerics.Vector2(0, -20 * i));
+        for (var i = 1; i <= 6; i++) _stage.Host.Pointer.Move(System.Numerics.Vector2.Lerp(start, over, i / 6f));
         _stage.Frames(8);
         Assert.True(knife.IsHeld);
+        var cell = Round.Parts.GetValues().First(p => p.ArchetypeId == "Knife").CurrentCell;
 
         // The steak leaves the board while the knife is held: the step fails and the stage gives input back.
         Round.Parts.Remove(Round.Parts.GetValues().First(p => p.ArchetypeId == "RawSteak"));
@@ -466,6 +470,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.True(knife.CanvasGroup!.BlocksRaycasts);
         _stage.Frames(40);
         Assert.InRange(System.Numerics.Vector3.Distance(knife.Transform.Position, knife.TargetCellPosition), 0f, 0.5f);
+        Assert.Equal(cell, Round.Parts.GetValues().First(p => p.ArchetypeId == "Knife").CurrentCell);
 
         // The button, still held, is let go: nothing comes of it. A new drag takes the knife to the trash can.
         _stage.Host.Pointer.Up();

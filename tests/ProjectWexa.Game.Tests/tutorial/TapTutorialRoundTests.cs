@@ -75,6 +75,8 @@ public sealed class TapTutorialRoundTests : IDisposable
             tutorial.TutorialCharacterPresenter.SceneObject.GetComponentInChildren<Platform.UI.Graphic>(),
         ]), when);
         Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_TAP_BOX, when);
+        // It names what the player sees (the delivery box shows a truck) and what a tap does.
+        Assert.Equal("Tap the truck: more boxes come sooner", tutorial.SpeechBubblePresenter.ActionText!.Value);
         TutorialSight.AssertPressesOn(TutorialSight.Track(tutorial.HandPresenter, 60, () => _stage.Frames(1)), Box, when);
     }
 
