@@ -58,6 +58,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         new[] { tutorial.ProgressBarPresenter?.SceneObject, tutorial.TrashCanPresenter?.SceneObject, tutorial.GainedCoins }
             .Select(FirstTutorialStage.ShadowOf).OfType<SceneObject>().ToArray();
 
+    /// <summary>Whether the merge countdown runs among the per-frame commands.</summary>
+    private bool CountsMergesDown =>
+        ((Kelvrane.Observable.Signal<float>)Container.Resolve<Kelvrane.Engine.IUpdaterService>().UpdateEvent).Invoked.Any(a => a.Target is ReduceMergeTimesCommand);
+
     private bool Allows(FirstTutorialStage tutorial, SceneObject o) => tutorial.TutorialInputModule.InputCondition(o);
 
     private static PartPresenter View<TPart>() => Assert.IsType<PartPresenter>(Engine.Tutorial.TutorialUtil.GetPartPresenter<TPart>());
@@ -196,16 +200,23 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Equal(3, shadows.Length);
         Assert.All(shadows, s => Assert.False(s.ActiveSelf));
         SeeMerge(tutorial, knife, steak, "step 1");
+        Assert.False(CountsMergesDown, "merges count down in the merge step");
+        var pattyAtItsStart = new List<float>();
+        Round.Parts.Changed.AddListener(batch => pattyAtItsStart.AddRange(batch
+            .Where(c => c.CollectionChangeType == Kelvrane.Observable.CollectionChangeType.Added && c.Target.ArchetypeId == "UncookedBurgerPatty")
+            .Select(c => c.Target.RemainingMergeTimeSeconds)));
         DragCentre(knife, steak);
 
         // 2: the patty merges, held until the waiting step runs it down; nothing takes touches.
         UntilStep(tutorial, 1);
         var patty = View<ProjectWexa.Application.Parts.UncookedBurgerPatty>();
-        // Held at the recipe's full time until the waiting step gives it the tutorial's own merge time.
+        // Held at the recipe's full time from its start until the waiting step gives it the tutorial's
+        // own merge time: merges count down only while a waiting step runs.
         var pattyModel = Round.Parts.GetValues().Single();
-        Assert.Equal(pattyModel.PartSettings.MergeTime, pattyModel.RemainingMergeTimeSeconds);
+        Assert.Equal([pattyModel.PartSettings.MergeTime], pattyAtItsStart);
         _stage.Frames(2);
         Assert.InRange(pattyModel.RemainingMergeTimeSeconds, tutorial.MergeTime - 0.1f, tutorial.MergeTime);
+        Assert.True(CountsMergesDown);
         SeeWait(tutorial, patty, "step 2");
         // The merge demonstration put the hand away, though this step had cleared its highlights first.
         Assert.False(tutorial.HandPresenter.SceneObject.ActiveSelf);
@@ -215,6 +226,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
 
         // 3: a box on cell 2; the patty is not on the whitelist, the box is.
         UntilStep(tutorial, 2);
+        Assert.False(CountsMergesDown, "merges count down after the waiting step");
         Assert.False(Round.Parts.GetValues().Single().IsMerging);
         _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
         Settle();
