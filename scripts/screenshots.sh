@@ -3,7 +3,7 @@
 # desktop test program seeds a fresh data folder, walks there with real mouse events and quits,
 # and its last frame is saved. Arguments name the screens to take (all by default):
 #   world-picker victory results-coins defeat chest-opening upgrades
-#   tutorial-step-1 tutorial-step-3 tutorial-step-6 tutorial-step-10 tap-tutorial
+#   tutorial-step-1 ... tutorial-step-10 (each step of the first tutorial) tap-tutorial
 #   round-grillmoor round-zodorode three-product-order coin-goal tutorial-victory chest-recipe trash-hover
 # Uses $DISPLAY when set, else a virtual display (xvfb-run). Xvfb and xdotool are installed
 # when missing (scripts/setup-display.sh).
@@ -20,7 +20,7 @@ scripts/setup-display.sh || exit 1
 shots=("$@")
 if [ ${#shots[@]} -eq 0 ]; then
   shots=(world-picker victory results-coins defeat chest-opening upgrades
-    tutorial-step-1 tutorial-step-3 tutorial-step-6 tutorial-step-10 tap-tutorial
+    tutorial-step-{1..10} tap-tutorial
     round-grillmoor round-zodorode three-product-order coin-goal tutorial-victory chest-recipe trash-hover)
 fi
 

@@ -19,6 +19,9 @@ public partial class FirstTutorialStage
     /// <summary>Seconds of the hand's move from one object to the other in a drag demonstration.</summary>
     public const float DemonstrationDragSeconds = 1f;
 
+    /// <summary>Seconds the hand's finger stays down, beyond the press itself, when it shows a tap.</summary>
+    public const float DemonstrationTapSeconds = 0.15f;
+
     private Tween? _bubbleScale;
 
     /// <summary>The graphics that keep the tutorial's own views above the overlay: the bubble, the hand and the chef.</summary>
@@ -55,7 +58,7 @@ public partial class FirstTutorialStage
         OverlayBlit.RemoveGraphic(graphic);
     }
 
-    private static void UnhighlightCell(int index)
+    internal static void UnhighlightCell(int index)
     {
         if (index < 0) return;
         Unhighlight(GetCellGraphic(index));
@@ -152,6 +155,17 @@ public partial class FirstTutorialStage
             _ = sequence.Join(Tweens.To(() => layout.PreferredHeight, h => layout.PreferredHeight = h, child.Rect.Height, ContentSeconds).SetTarget(content));
         _ = sequence.Join(content.ScaleTo(1f, ContentSeconds));
         await sequence.WaitUntilCompleted(cancellationToken: token);
+    }
+
+    /// <summary>
+    /// The hand taps <paramref name="target"/> again and again, every 1.35 s, until the token is
+    /// cancelled: a drag demonstration that stays on the object; the hand's cap applies as to a drag.
+    /// </summary>
+    private Task TapOnObject(RectTransform target, CancellationToken token)
+    {
+        var data = new DragAnimationdata { HandLoopingHasCap = false, DragDuration = DemonstrationTapSeconds, DragEase = Ease.Linear, JumpPower = 0f, LoopCount = 0 };
+        var tween = TutorialUtil.Drag(HandPresenter.Transform, target, target, data, autoKill: false);
+        return TutorialUtil.PlayPasses(tween, HandDrag.Passes, 0f, token);
     }
 
     /// <summary>

@@ -98,25 +98,20 @@ public partial class FirstTutorialStage
         var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to wait for.");
         part.RemainingMergeTimeSeconds = MergeTime;
         GetPartPresenter<TPart>().HandleMergeStarted(MergeTime);
+        // Listened to before the merge runs: a merge shorter than the bubble's grow ends meanwhile.
+        var done = false;
+        var handle = part.IsMergingChanged.CreateListenerHandle(merging => done |= !merging);
+        handle.Subscribe();
         SubscribeMergeTimes();
         try
         {
             ShowSpeechContent(token).Forget();
             await ShowSpeechBubble();
-            var done = false;
-            var handle = part.IsMergingChanged.CreateListenerHandle(merging => done |= !merging);
-            handle.Subscribe();
-            try
-            {
-                await WaitUntil(() => done, () => Round.Parts.Contains(part.Identifier) ? null : $"The merging {archetype} left the board.", token);
-            }
-            finally
-            {
-                handle.Unsubscribe();
-            }
+            await WaitUntil(() => done || !part.IsMerging, () => Round.Parts.Contains(part.Identifier) ? null : $"The merging {archetype} left the board.", token);
         }
         finally
         {
+            handle.Unsubscribe();
             UnsubscribeMergeTimes();
         }
         HideSpeechBubble(false).Forget();
@@ -131,11 +126,18 @@ public partial class FirstTutorialStage
         using (var visualization = new CancellationTokenSource())
         {
             OpenBoxVisualization<TPart>(cellIndex, visualization.Token).Forget();
-            TutorialInputModule.EnableInputs();
-            await WaitUntilBoxClicked(cellIndex, token);
-            TutorialInputModule.DisableInputs();
-            RemoveBox(cellIndex);
-            visualization.Cancel();
+            try
+            {
+                TutorialInputModule.EnableInputs();
+                await WaitUntilBoxClicked(cellIndex, token);
+                TutorialInputModule.DisableInputs();
+                RemoveBox(cellIndex);
+            }
+            finally
+            {
+                // Also when the wait fails: the press stops and the part hidden under the box shows.
+                visualization.Cancel();
+            }
         }
         await Frames.Until(() => TutorialUtil.GetPartPresenter<TPart>() is not null, token: token);
     }
@@ -208,14 +210,12 @@ public partial class FirstTutorialStage
     }
 
     /// <summary>
-    /// The serve demonstration: the serve area stands out, the player may touch the part and the
-    /// serve panel, and the hand drags the part to the order until the token is cancelled; then
-    /// the bubble, the entry and the hand are put away.
+    /// The serve demonstration: the serve area stands out and the hand taps the part, as the
+    /// bubble's text says, until the token is cancelled; then the bubble and the hand are put away.
     /// </summary>
     private async Task AddToOrderStep<TPart>(Sprite? otherSprite, CancellationToken token)
     {
         var bubble = SpeechBubblePresenter;
-        Func<SceneObject, bool>? entry = null;
         try
         {
             bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_SERVE));
@@ -224,45 +224,46 @@ public partial class FirstTutorialStage
             var servePanel = NamedObject(ServePanelName);
             if (servePanel is not null) Highlight(servePanel.GetComponentsInChildren<Graphic>());
             var orderAreaObject = NamedObject(OrderAreaName);
-            var orderArea = orderAreaObject?.GetComponentInChildren<Graphic>();
             var mask = NamedObject(OrderMaskName)?.GetComponentInChildren<RectMask>();
             await Frames.Until(() => BoardScene.Find<CustomerContainer>() is { } line && line.SceneObject.ChildCount > 0, token: token);
             if (mask is not null && Component.IsAlive(mask)) OverlayBlit.AddMask(mask);
             if (orderAreaObject is not null && SceneObject.IsAlive(orderAreaObject)) Highlight(orderAreaObject.GetComponentsInChildren<Graphic>());
 
             var partView = GetPartPresenter<TPart>();
-            var panel = BoardScene.Find<CoreGamePartPanelPresenter>();
-            PartPresenter[] parts = [partView];
-            CoreGamePartPanelPresenter[] panels = panel is null ? [] : [panel];
-            entry = go => go.HasWhitelistedPresenter(parts) || go.HasWhitelistedPresenter(panels);
-            InputWhitelist.Add(entry);
             Highlight(partView.ItemImage);
 
             ShowSpeechBubble().Forget();
             bubble.ShowOrder(partView.PartSprite, otherSprite);
             await ShowSpeechContent(token);
-            if (Component.IsAlive(partView) && orderArea is not null && Component.IsAlive(orderArea))
-                await DragBetweenObjects(partView.Transform, orderArea.Transform, token);
+            if (Component.IsAlive(partView)) await TapOnObject(partView.Transform, token);
         }
         finally
         {
             HideSpeechContent(false).Forget();
             HideSpeechBubble(false).Forget();
-            if (entry is not null) InputWhitelist.Remove(entry);
             PutHandAway();
             if (Component.IsAlive(bubble)) bubble.HideOrder();
         }
     }
 
-    /// <summary>Waits until the counter customer with the least time left has been served a <typeparamref name="TPart"/>.</summary>
-    private Task WaitForAddedToOrder<TPart>(CancellationToken token)
+    /// <summary>
+    /// Lets the player touch the part and the serve panel (a tap on the part or a drop on the
+    /// panel serves it) and waits until the counter customer with the least time left has been
+    /// served a <typeparamref name="TPart"/>; the entry leaves with the wait.
+    /// </summary>
+    private async Task WaitForAddedToOrder<TPart>(CancellationToken token)
     {
         var customer = CustomerMethods.GetCustomerWithLowestTime(Round)
             ?? throw new InvalidOperationException("No customer stands at the counter to serve.");
         var archetype = typeof(TPart).Name;
         var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
+        // The part's view by its id, so the entry holds whatever the demonstration did or failed to do.
+        var partId = part.Identifier;
+        Func<SceneObject, bool> isPart = o => o.GetComponent<PartPresenter>() is { } view && view.Id.IsEqual(partId);
+        CoreGamePartPanelPresenter[] panels = BoardScene.Find<CoreGamePartPanelPresenter>() is { } panel ? [panel] : [];
+        using var entry = new InputWhiteListHandle(InputWhitelist, go => go.InputCondition<PartPresenter>(isPart) || go.HasWhitelistedPresenter(panels));
         var canBeServed = DependencyService.Resolve<UpdatePartCanBeServedCommand>();
-        return WaitForBatch(customer.FulfilledParts.Changed, c => c.Target.ArchetypeId == archetype, token, () =>
+        await WaitForBatch(customer.FulfilledParts.Changed, c => c.Target.ArchetypeId == archetype, token, () =>
             // The part's can-serve state stays current while the serve waits, whether or not its command runs by itself.
             Refresh(canBeServed) || customer.FulfilledParts.Contains(part.Identifier) ? null
             : !Round.CustomerLineModel.Customers.Contains(customer.Identifier) ? "The customer to serve left the counter."

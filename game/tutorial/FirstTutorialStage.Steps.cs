@@ -100,6 +100,8 @@ public partial class FirstTutorialStage
         Highlight(GetCellGraphic(1));
         SpeechBubblePresenter.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_OPEN_BOX));
         ShowSpeechBubble().Forget();
+        // The serve step collapsed the content: grown again, the bubble says what to tap.
+        ShowSpeechContent(token).Forget();
         await SpawnBoxToCell(0, token);
         await Frames.Seconds(0.125, token: token);
         await SpawnBoxToCell(1, token);

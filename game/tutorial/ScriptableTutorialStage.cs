@@ -26,7 +26,8 @@ namespace Kelvrane.Engine;
 /// <para>A tutorial never locks the player out: a running step that fails or ends cancelled on
 /// its own, a step report that fails, or a failing analytics call is logged, and the stage ends
 /// at once as after its last step: input goes back to the scene's module, <see cref="OnEnd"/>
-/// clears what the stage showed, and the stage counts as completed, so it is not started again.
+/// clears what the stage showed, and the stage counts as completed, so it is not started again;
+/// its completion event reports it as not successful.
 /// A failing <see cref="OnEnd"/> is logged too and the end still completes.</para>
 /// <para>Analytics step ids read "Tutorial:{stage}:{number:D3}_{step}", numbered from 1; the end
 /// sends the id numbered one past the last step with the step name "Completed", to the analytics
@@ -130,11 +131,14 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
     }
 
     /// <summary>Ends the stage: sends the closing events, switches the input module off, cancels the running step and raises <see cref="Completed"/>.</summary>
-    public void End()
+    public void End() => End(succeeded: true);
+
+    /// <summary><see cref="End()"/>, with the completion event reporting whether the stage got through its steps.</summary>
+    private void End(bool succeeded)
     {
         var eventId = GetTutorialAnalyticsEventId(Name, CurrentStepIndex + 1, CompletedStepName);
         Guarded("sending its completed event", () => AnalyticsService.SendCustomEvent(eventId));
-        Guarded("sending its completion", () => Container.Resolve<ITutorialAnalyticsHandler>().LogCompleteTutorialEvent(eventId, true));
+        Guarded("sending its completion", () => Container.Resolve<ITutorialAnalyticsHandler>().LogCompleteTutorialEvent(eventId, succeeded));
         ToggleInputModule(false);
         Log.Info("Ending tutorial stage " + Name);
         CurrentCancellationTokenSource?.Cancel();
@@ -279,7 +283,7 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
     protected void EndAfterFailure(string reason)
     {
         Log.Error($"Tutorial stage {Name} ends early: {reason}");
-        End();
+        End(succeeded: false);
     }
 
     private void Guarded(string what, Action action)

@@ -123,7 +123,13 @@ public static class TutorialViewTemplates
         panel.SceneObject.SetActive(false);
         serve.SetActive(false);
 
-        var placement = root.AddComponent(new TutorialBubbleTextPlacement { Text = textOwner.Transform, AboveLayouts = textOwner.Transform.AnchoredPosition });
+        var placement = root.AddComponent(new TutorialBubbleTextPlacement
+        {
+            Text = textOwner.Transform,
+            AboveLayouts = textOwner.Transform.AnchoredPosition,
+            AboveLayoutsHeight = textOwner.Transform.SizeDelta.Y,
+            AloneHeight = BubbleSize.Y - 60,
+        });
         placement.Layouts.AddRange([leftCell, rightCell, merge, waiting, serve]);
         root.AddComponent(new TutorialSpeechBubblePresenter
         {

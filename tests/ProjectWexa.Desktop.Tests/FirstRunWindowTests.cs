@@ -29,7 +29,11 @@ public sealed class FirstRunWindowTests : IDisposable
         Assert.True(drive.LastOrDefault() == "drive: done", result.ToString());
         // The tutorial's ten steps in order, each met once, and what the player did in them.
         var steps = drive.Where(l => l.StartsWith("drive: tutorial step ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(Enumerable.Range(1, 10).Select(i => $"drive: tutorial step {i}"), steps);
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => $"drive: tutorial step {i}"), steps.Where(l => !l.Contains(" bubble ", StringComparison.Ordinal)));
+        // Every step's bubble showed, grown, with a text that says what to do.
+        var said = steps.Where(l => l.Contains(" bubble ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => $"drive: tutorial step {i} bubble"), said.Select(l => l[..l.IndexOf(" \"", StringComparison.Ordinal)]));
+        Assert.All(said, l => Assert.Matches(" bubble \"\\w[^\"]*\"$", l));
         Assert.Equal(
         [
             "drive: tutorial drags Knife onto RawSteak", "drive: tutorial taps the box", "drive: tutorial drags UncookedBurgerPatty onto FryingPan",

@@ -32,7 +32,8 @@ internal static class PlayerDriver
     public static readonly string[] Shots =
     [
         "world-picker", "victory", "results-coins", "defeat", "chest-opening", "upgrades",
-        "tutorial-step-1", "tutorial-step-3", "tutorial-step-6", "tutorial-step-10", "tap-tutorial",
+        "tutorial-step-1", "tutorial-step-2", "tutorial-step-3", "tutorial-step-4", "tutorial-step-5", "tutorial-step-6",
+        "tutorial-step-7", "tutorial-step-8", "tutorial-step-9", "tutorial-step-10", "tap-tutorial",
         "round-grillmoor", "round-zodorode", "three-product-order", "coin-goal", "tutorial-victory", "chest-recipe", "trash-hover",
     ];
 
@@ -411,6 +412,7 @@ internal static class PlayerDriver
             string? lastAsk = null;
             var sinceAction = Stopwatch.StartNew();
             var lastStep = -1;
+            var said = -1;
             while (true)
             {
                 var ask = OnMain(host, () => Ask(stage));
@@ -421,9 +423,22 @@ internal static class PlayerDriver
                     lastStep = ask.Step;
                     waited.Restart();
                 }
+                // What the bubble says, once per step, once the step shows what to do (or to wait) and the bubble is grown with its text.
+                var shows = ask.Says is not null && (ask.HandShown && ask.Allowed.Count > 0 || ask.Waiting);
+                if (said != ask.Step && shows)
+                {
+                    Console.WriteLine($"drive: tutorial step {ask.Step + 1} bubble \"{ask.Says}\"");
+                    said = ask.Step;
+                }
                 if (waited.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException($"the tutorial stayed on step {ask.Step + 1}: {ask}");
-                if (stopAtStep == ask.Step && ask.HandShown && ask.Allowed.Count > 0) return;
-                if (stopAtStep < ask.Step) throw new InvalidOperationException($"the tutorial passed step {stopAtStep + 1} without the hand on show");
+                if (stopAtStep == ask.Step && shows) return;
+                if (stopAtStep < ask.Step) throw new InvalidOperationException($"the tutorial passed step {stopAtStep + 1} without showing it");
+                // The player reads the bubble before acting: a step whose bubble never says anything stays undone.
+                if (said != ask.Step)
+                {
+                    Thread.Sleep(50);
+                    continue;
+                }
                 var key = ask.Key;
                 // An action that changed nothing in a few seconds (a press the window missed) is done again.
                 if (key == lastAsk && sinceAction.Elapsed > TimeSpan.FromSeconds(5)) lastAsk = null;
@@ -468,7 +483,7 @@ internal static class PlayerDriver
 
         private sealed record View(string Kind, string Name, Vector2 At, Vector3 World);
 
-        private sealed record Asked(bool Completed, int Step, bool HandShown, List<View> Allowed)
+        private sealed record Asked(bool Completed, int Step, bool HandShown, List<View> Allowed, string? Says = null, bool Waiting = false)
         {
             public string Key => $"{Step}:" + string.Join(",", Allowed.Select(v => v.Kind + v.Name));
         }
@@ -480,7 +495,10 @@ internal static class PlayerDriver
             var allowed = new List<View>();
             var module = stage.TutorialInputModule;
             var hand = stage.HandPresenter.SceneObject.ActiveSelf;
-            if (!module.Enabled || module.IsBlocking || RoundWindow() is not { } roundWindow) return new Asked(false, stage.CurrentStepIndex, hand, allowed);
+            var bubble = stage.SpeechBubblePresenter;
+            var says = Says(bubble);
+            var waiting = bubble.WaitingParent is { ActiveSelf: true };
+            if (!module.Enabled || module.IsBlocking || RoundWindow() is not { } roundWindow) return new Asked(false, stage.CurrentStepIndex, hand, allowed, says, waiting);
             foreach (var box in roundWindow.GetComponentsInChildren<BoxPresenter>())
                 if (!box.IsDestroyed && stage.InputCondition(box.SceneObject) && Settled(box.Transform))
                     allowed.Add(new View("box", box.Id.Value ?? "", Centre(host, box), box.Transform.Position));
@@ -493,8 +511,16 @@ internal static class PlayerDriver
             }
             if (BoardScene.Find<CoreGamePartPanelPresenter>() is { } panel && stage.InputCondition(panel.SceneObject))
                 allowed.Add(new View("panel", "serve", Centre(host, panel), panel.Transform.Position));
-            return new Asked(false, stage.CurrentStepIndex, hand, allowed);
+            return new Asked(false, stage.CurrentStepIndex, hand, allowed, says, waiting);
         }
+
+        /// <summary>The bubble's text while the bubble is on screen at its full size with its content grown; none otherwise.</summary>
+        private static string? Says(TutorialSpeechBubblePresenter bubble) =>
+            bubble.SceneObject.ActiveInHierarchy && bubble.Transform.LocalScale.X > 0.99f
+            && bubble.ContentParent is { LocalScale.X: > 0.99f } && bubble.ActionText is { SceneObject.ActiveInHierarchy: true, Value: { Length: > 0 } text }
+            && !string.IsNullOrWhiteSpace(text)
+                ? text
+                : null;
 
         private readonly Dictionary<RectTransform, Vector3> _lastSeen = [];
 

@@ -250,7 +250,8 @@ public class PartPresenter : Presenter<PartPresenter, PartMediator>
     public void Drop(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        var target = FindDropTarget(eventData);
+        // A drag cut off (the input went to another module) drops nowhere: the part goes back.
+        var target = eventData.IsCancelled ? null : FindDropTarget(eventData);
         try
         {
             if (target is not null) target.Drop(_snapBack, Id);

@@ -107,7 +107,11 @@ public class GameHost : IDisposable
     /// <summary>Where pointer state comes from; polled at the start of every frame. None: no pointer input.</summary>
     public IPointerSource? PointerSource { get; set; }
 
-    /// <summary>The module that turns pointer state into events; replace it to filter or choose among the hits.</summary>
+    /// <summary>
+    /// The module that turns pointer state into events; replace it to filter or choose among the
+    /// hits. The module replaced ends the presses and drags it holds; a button still held counts
+    /// for the new one only once it is pressed again.
+    /// </summary>
     public InputModule InputModule
     {
         get => _inputModule;
@@ -117,7 +121,7 @@ public class GameHost : IDisposable
             if (value == _inputModule) return;
             _inputModule.Detach();
             _inputModule = value;
-            value.Attach(EventSystem);
+            value.Attach(EventSystem, PointerSource);
         }
     }
 

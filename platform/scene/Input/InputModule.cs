@@ -26,11 +26,27 @@ public class InputModule
 
     public EventSystem EventSystem => _eventSystem ?? throw new InvalidOperationException("The input module is not attached to a host.");
 
-    internal void Attach(EventSystem eventSystem) => _eventSystem = eventSystem;
+    /// <summary>
+    /// Starts driving <paramref name="eventSystem"/>. A pointer of <paramref name="pointers"/> that
+    /// is held down already counts as pressed on nothing: it presses, drags or clicks nothing
+    /// until it is released and pressed again.
+    /// </summary>
+    internal void Attach(EventSystem eventSystem, IPointerSource? pointers = null)
+    {
+        _eventSystem = eventSystem;
+        if (pointers is null) return;
+        for (var i = 0; i < pointers.Count; i++)
+        {
+            var state = pointers[i];
+            if (!state.IsDown || _pointers.ContainsKey(state.Id)) continue;
+            _pointers.Add(state.Id, new PointerEventData(eventSystem) { PointerId = state.Id, Position = state.Position, IsPressed = true });
+        }
+    }
 
+    /// <summary>Stops driving input: every press and drag it holds ends as cut off (<see cref="PointerEventData.IsCancelled"/>), and the hovered objects are exited.</summary>
     internal void Detach()
     {
-        foreach (var data in _pointers.Values) ClearHover(data);
+        foreach (var data in _pointers.Values) ReleaseAll(data, cancelled: true);
         _pointers.Clear();
         _eventSystem = null;
     }
@@ -53,7 +69,7 @@ public class InputModule
         var system = EventSystem;
         if (!system.Enabled)
         {
-            foreach (var data in _pointers.Values) ReleaseAll(data);
+            foreach (var data in _pointers.Values) ReleaseAll(data, cancelled: true);
             return;
         }
         for (var i = 0; i < source.Count; i++)
@@ -79,7 +95,7 @@ public class InputModule
             }
             foreach (var id in _gone)
             {
-                ReleaseAll(_pointers[id]);
+                ReleaseAll(_pointers[id], cancelled: false);
                 _pointers.Remove(id);
             }
         }
@@ -222,10 +238,11 @@ public class InputModule
         data.PointerEnter = null;
     }
 
-    private void ReleaseAll(PointerEventData data)
+    private static void ReleaseAll(PointerEventData data, bool cancelled)
     {
         if (data.IsPressed)
         {
+            data.IsCancelled = cancelled;
             data.IsPressed = false;
             ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.Up);
             if (data.PointerDrag is not null && data.Dragging) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
@@ -234,6 +251,7 @@ public class InputModule
             data.PointerDrag = null;
             data.Dragging = false;
             data.EligibleForClick = false;
+            data.IsCancelled = false;
         }
         ClearHover(data);
     }

@@ -49,6 +49,13 @@ public sealed class PointerEventData
 
     public bool Dragging { get; internal set; }
 
+    /// <summary>
+    /// The press is being cut off without a release: its module lost input (another module took
+    /// the host's place, or the event system was switched off). A drag ended so was not dropped
+    /// anywhere: its object goes back to where it was taken from.
+    /// </summary>
+    public bool IsCancelled { get; internal set; }
+
     /// <summary>A release now would count as a click (no drag began since the press).</summary>
     public bool EligibleForClick { get; set; }
 

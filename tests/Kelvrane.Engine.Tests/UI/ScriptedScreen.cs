@@ -22,6 +22,9 @@ public sealed class ScriptedScreen : SubPresenter
     /// <summary>When set, every presentation ends at once with this result.</summary>
     public TransitionResult? EndAtOnce { get; set; }
 
+    /// <summary>The token of the latest presentation.</summary>
+    public CancellationToken Token => CancellationToken;
+
     /// <summary>Whether the latest presentation is still running.</summary>
     public bool IsPresenting => _current is { Task.IsCompleted: false };
 

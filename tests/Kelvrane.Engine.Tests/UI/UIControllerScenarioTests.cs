@@ -1,5 +1,6 @@
 using Kelvrane.Engine.Tests.Factories;
 using Platform.Runtime.Logging;
+using Platform.Scene;
 using static Kelvrane.Engine.Tests.UI.ControllerScene;
 
 namespace Kelvrane.Engine.Tests.UI;
@@ -279,5 +280,53 @@ public sealed class UIControllerScenarioTests : IDisposable
         _scene.Step(2);
         Assert.Equal(["Loading"], _scene.Stack);
         Assert.False(screen.SceneObject.ActiveSelf);
+    }
+    [Fact]
+    public void Exit_below_a_screen_shown_from_code_ends_that_screens_show_and_keeps_the_exiting_screens_own_source()
+    {
+        var a = _scene.Bind(Screen("A"));
+        _scene.Entry(Screen("Loading"));
+        _scene.StartWithStaticScreens();
+        _scene.Show(a);
+        var screen = _scene.Instance(a);
+        var placed = new SceneObject("Placed", _scene.Canvas).AddComponent<ScriptedScreen>();
+        var showing = _scene.Host.Start(() => UIUtils.Show(placed, CancellationToken.None));
+        var ownToken = screen.Token;
+
+        screen.End("Exit");
+        _scene.Step(3);
+
+        // The screen popped above is closed, and what awaited it goes on; the exiting screen's source is only let go.
+        Assert.Equal(["Loading"], _scene.Stack);
+        Assert.False(placed.SceneObject.ActiveSelf);
+        Assert.Contains("cancelled", placed.Events);
+        Assert.True(showing.IsCompletedSuccessfully);
+        Assert.False(ownToken.IsCancellationRequested);
+        Assert.Equal(1, screen.Closes);
+    }
+
+    [Fact]
+    public void A_screen_taken_off_the_stack_by_one_below_leaves_a_completed_wait_behind()
+    {
+        var a = _scene.Bind(Screen("A"));
+        var b = _scene.Bind(Screen("B"));
+        var c = _scene.Bind(Screen("C"));
+        _scene.Entry(Screen("Loading"));
+        _scene.StartWithStaticScreens();
+        _scene.Show(a);
+        _scene.Show(b);
+        _scene.Show(c);
+        var popped = _scene.Instance(c);
+        Assert.False(_scene.Controller.WaitForPresentation(popped).IsCompleted);
+
+        // B's empty result presents A again and takes B and C off the stack; C's presentation is cancelled.
+        _scene.Instance(b).End(null);
+        _scene.Step(3);
+
+        Assert.Equal(["Loading", "A"], _scene.Stack);
+        Assert.Contains("cancelled", popped.Events);
+        Assert.True(_scene.Controller.WaitForPresentation(popped).IsCompletedSuccessfully);
+        Assert.True(_scene.Controller.WaitForPresentation(_scene.Instance(b)).IsCompletedSuccessfully);
+        Assert.False(_scene.Controller.WaitForPresentation(_scene.Instance(a)).IsCompleted);
     }
 }

@@ -214,6 +214,46 @@ public class InputTests
         Assert.Equal(1, clicks);
     }
 
+    private sealed class CancelProbe : Behaviour, IEndDragHandler
+    {
+        public List<bool> Ends { get; } = new();
+        public void OnEndDrag(PointerEventData d) => Ends.Add(d.IsCancelled);
+    }
+
+    [Fact]
+    public void A_module_replaced_mid_drag_ends_the_drag_cut_off_and_the_new_one_ignores_the_held_button_until_it_is_pressed_again()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        var item = ui.ImageBox("item", Vector2.Zero, new Vector2(100, 100)).SceneObject;
+        item.AddComponent(new Probe { Log = log });
+        var ends = item.AddComponent<CancelProbe>();
+        ui.ImageBox("slot", new Vector2(500, 0), new Vector2(600, 100)).SceneObject.AddComponent(new Probe { Log = log });
+        ui.Host.EventSystem.PixelDragThreshold = 10;
+        ui.Host.Pointer.Down(new Vector2(50, 50)).Move(new Vector2(300, 50)).Move(new Vector2(550, 50));
+        ui.Host.StepFrames(3);
+        Assert.Contains("item:BeginDrag", log);
+        log.Clear();
+
+        ui.Host.InputModule = new InputModule();
+        Assert.Equal(["item:Up", "item:EndDrag", "slot:Exit"], log);
+        Assert.Equal([true], ends.Ends);
+
+        // Still held over the slot, moved and released: the new module starts nothing from it.
+        log.Clear();
+        ui.Host.Pointer.Move(new Vector2(50, 50)).Up();
+        ui.Host.StepFrames(3);
+        Assert.DoesNotContain(log, e => e.EndsWith(":Down", StringComparison.Ordinal) || e.EndsWith("Drag", StringComparison.Ordinal)
+            || e.EndsWith(":Drop", StringComparison.Ordinal) || e.EndsWith(":Click", StringComparison.Ordinal));
+
+        // A new press works as ever, and a drag that ends by its release is not cut off.
+        log.Clear();
+        ui.Host.Pointer.Drag(new Vector2(50, 50), new Vector2(550, 50));
+        ui.Host.StepFrames(8);
+        Assert.Contains("slot:Drop", log);
+        Assert.Equal([true, false], ends.Ends);
+    }
+
     [Fact]
     public void A_replacement_input_module_can_let_only_one_target_through()
     {

@@ -159,6 +159,8 @@ public sealed class ScriptableTutorialStageTests
         Assert.Equal(["start", "progress 0", "step 0", "progress 1", "step 1", "end"], stage.Log);
         Assert.Same(sceneModule, world.Host.InputModule);
         Assert.Equal(["Tutorial:ScriptedStage:001_Step1", "Tutorial:ScriptedStage:002_Completed"], world.Analytics.CustomEvents);
+        // Ended, but not got through: the completion says so.
+        Assert.Equal([("Tutorial:ScriptedStage:002_Completed", false)], world.Analytics.Completions);
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.StartsWith(fails ? "Tutorial stage ScriptedStage ends early: step 1 failed" : "Tutorial stage ScriptedStage ends early: step 1 was cancelled", error, StringComparison.Ordinal);
     }

@@ -63,6 +63,23 @@ public sealed class TapTutorialRoundTests : IDisposable
 
     private static bool OverlayOn => OverlayBlit.Instance is { Enabled: true };
 
+    private TutorialSight Sight => new(_stage.Host, Container.Resolve<Kelvrane.Localization.ILocalizationService>());
+
+    /// <summary>While it waits for a tap: the delivery box and the tutorial's own views lit, the bubble up saying what a tap does, the hand pressing the box.</summary>
+    private void SeeWaitingForTap(TapBoxTutorialStage tutorial, string when)
+    {
+        Sight.AssertLit(Box.SceneObject.GetComponentsInChildren<Platform.UI.Graphic>().Concat(
+        [
+            tutorial.SpeechBubblePresenter.BubbleGraphic,
+            tutorial.HandPresenter.SceneObject.GetComponentInChildren<Platform.UI.Graphic>(),
+            tutorial.TutorialCharacterPresenter.SceneObject.GetComponentInChildren<Platform.UI.Graphic>(),
+        ]), when);
+        Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_TAP_BOX, when);
+        // It names what the player sees (the delivery box shows a truck) and what a tap does.
+        Assert.Equal("Tap the truck: more boxes come sooner", tutorial.SpeechBubblePresenter.ActionText!.Value);
+        TutorialSight.AssertPressesOn(TutorialSight.Track(tutorial.HandPresenter, 60, () => _stage.Frames(1)), Box, when);
+    }
+
     [Fact]
     public void The_overlay_comes_a_second_after_the_first_customer_the_line_waits_for_the_third_tap_and_only_the_box_takes_taps()
     {
@@ -89,6 +106,7 @@ public sealed class TapTutorialRoundTests : IDisposable
         _stage.Frames(300);
         Assert.Equal(0, trashClicks.Clicks);
         Assert.Equal((counter, queue, waited), (line.Customers.Count(), line.CustomersQueue.Count(), first.ElapsedOrderTime));
+        SeeWaitingForTap(tutorial, "before the first tap");
 
         var fills = new List<float>();
         for (var tap = 0; tap < 2; tap++)
@@ -97,13 +115,18 @@ public sealed class TapTutorialRoundTests : IDisposable
             _stage.Frames(60);
             fills.Add(Box.BoxImage!.FillAmount);
             Assert.False(tutorial.IsCompleted);
+            SeeWaitingForTap(tutorial, $"after tap {tap + 1}");
         }
         Assert.Equal([2f / 3f, 1f / 3f], fills, new ToleranceComparer(0.01f));
         Assert.Equal(waited, first.ElapsedOrderTime);
 
         TapCentre(Box.Transform);
         Assert.Equal(waited, first.ElapsedOrderTime);
+        // The bubble shrinks away with the last tap.
+        _stage.Frames(35);
+        TutorialSight.AssertBubbleAway(tutorial.SpeechBubblePresenter, "after the third tap");
         _stage.RunUntil(() => tutorial.IsCompleted, maxFrames: 60);
+        Sight.AssertLit([], "at the end");
 
         // The tutorial's taps took no time off and were not counted; the box counts down again.
         Assert.Equal(0, Round.TapBoxClickCount);

@@ -67,7 +67,27 @@ public sealed class TutorialViewsTests : IDisposable
         Seconds(0.55f);
 
         Assert.Same(bubble.LeftCellTransform, left.Parent);
+        Assert.Equal(Vector3.Zero, left.LocalPosition);
+        // Grown again (at scale 0 every point of the bubble is one), the picture stands on its holder.
+        bubble.Activate();
+        Seconds(0.6f);
         Assert.Equal(bubble.LeftCellTransform!.Position, left.Position);
+        Assert.NotEqual(new Vector3(5, 7, 0), left.Position);
+    }
+
+    [Fact]
+    public void The_text_has_two_lines_of_room_in_the_middle_of_the_bubble_and_one_above_a_layout()
+    {
+        var bubble = Bubble();
+        var text = bubble.ActionText!.Transform.Parent!;
+        _board.Host.Step();
+        var alone = text.SizeDelta.Y;
+
+        bubble.ShowWaiting();
+        _board.Host.Step();
+
+        Assert.True(alone >= 2 * bubble.ActionText.FontSize, $"{alone} high for a {bubble.ActionText.FontSize} font");
+        Assert.True(text.SizeDelta.Y < bubble.ActionText.FontSize * 2);
     }
 
     [Fact]

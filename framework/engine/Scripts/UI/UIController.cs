@@ -199,7 +199,12 @@ public sealed class UIController : IUIController
             Log(string.Format("Presentation cancelled on {0}\n{1}", p.SceneObject.Name, cancelled.Message));
         }
 
-        if (!IsCurrentSource(p, source)) return;
+        if (!IsCurrentSource(p, source))
+        {
+            // Superseded or taken off the stack: a wait for this screen no longer waits on this presentation.
+            if (_presentationTasks.TryGetValue(p, out var listed) && listed == task) _presentationTasks.Remove(p);
+            return;
+        }
         _presentationTasks.Remove(p);
         _presentationToken.ThrowIfCancellationRequested();
         HandlePresentationEnd(p, result, presentationParams);
@@ -392,8 +397,9 @@ public sealed class UIController : IUIController
             _uiDispatcher.Dispatch(() => Present(next, _presentationToken, new PresentationParams()).Forget());
             return;
         }
+        // The screens popped above the exiting one end their presentations, so what awaits them goes on.
         if (result.StateResultAction == Presenter.ExitResult)
-            RemoveFromStack(p, removed => CloseAndRelease(removed, SourceOf(removed), cancel: false, null).Forget());
+            RemoveFromStack(p, removed => CloseAndRelease(removed, SourceOf(removed), cancel: removed != p, null).Forget());
     }
 
     private void Transition(Presenter p, TransitionCondition condition)

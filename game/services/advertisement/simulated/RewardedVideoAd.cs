@@ -72,6 +72,17 @@ public sealed class RewardedVideoAd : IDisposable
         if (state == RewardedVideoAdState.Showing) Destroyed?.Invoke();
     }
 
+    /// <summary>The handler that drives the video went away: a load in progress fails with <paramref name="error"/>, then the video is released.</summary>
+    internal void HandlerGone(string error)
+    {
+        if (State == RewardedVideoAdState.Loading)
+        {
+            State = RewardedVideoAdState.FailedToLoad;
+            LoadFailed?.Invoke(error);
+        }
+        Dispose();
+    }
+
     internal void CompleteLoad(string? error)
     {
         if (State != RewardedVideoAdState.Loading) return;

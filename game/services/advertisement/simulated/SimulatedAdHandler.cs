@@ -29,6 +29,9 @@ public sealed class SimulatedAdHandler : Behaviour
     /// <summary>The error of a load that the failure rate turned down.</summary>
     public const string NoFillError = "No advert is available right now (no fill).";
 
+    /// <summary>The error of a load cut off because the handler was destroyed.</summary>
+    public const string HandlerGoneError = "The advert network's handler was destroyed before the video loaded.";
+
     private readonly List<RewardedVideoAd> _ads = new();
     private readonly List<PendingLoad> _loads = new();
     private SceneObject? _canvas;
@@ -58,8 +61,11 @@ public sealed class SimulatedAdHandler : Behaviour
 
     /// <summary>A new video for <paramref name="placementId"/>.</summary>
     /// <exception cref="PlatformNotSupportedException">Adverts are off.</exception>
+    /// <exception cref="InvalidOperationException">The handler has been destroyed: nothing would ever load the video.</exception>
     public RewardedVideoAd CreateRewardedAd(string placementId)
     {
+        if (IsDestroyed || SceneObject.IsDestroyed)
+            throw new InvalidOperationException("The advert network's handler has been destroyed.");
         if (Settings.Mode == AdvertisementMode.Off)
             throw new PlatformNotSupportedException("Rewarded videos are switched off in the advert settings of this device.");
         return new RewardedVideoAd(placementId ?? string.Empty, this);
@@ -135,7 +141,7 @@ public sealed class SimulatedAdHandler : Behaviour
     protected override void OnDestroy()
     {
         for (var i = _ads.Count - 1; i >= 0; i--)
-            if (i < _ads.Count) _ads[i].Dispose();
+            if (i < _ads.Count) _ads[i].HandlerGone(HandlerGoneError);
         if (_canvas is not null) SceneObject.Destroy(_canvas);
     }
 

@@ -15,7 +15,14 @@ public sealed class RecordingViewContainer : ViewContainer<Item, ItemView, ICont
 {
     public List<(ItemView View, Item Model)> Instantiated { get; } = new();
 
-    protected override void OnPresentedInstantiated(ItemView presenter, Item model) => Instantiated.Add((presenter, model));
+    /// <summary>When set, the set-up of a new view fails with this error.</summary>
+    public Exception? SetUpError { get; set; }
+
+    protected override void OnPresentedInstantiated(ItemView presenter, Item model)
+    {
+        Instantiated.Add((presenter, model));
+        if (SetUpError is { } error) throw error;
+    }
 }
 
 [Collection(StartupStatics.Name)]
@@ -246,6 +253,31 @@ public sealed class ViewContainerTests : IDisposable
         Assert.StartsWith(item.Identifier.Value + " " + typeof(KeyNotFoundException).FullName + ": " + error.Message, entry.Message);
         Assert.Equal(new DevelopmentConsoleSource("Scripts/View/Utils/ViewContainer", 116), entry.Context);
         Assert.Empty(container.GetPresenters());
+    }
+
+    [Fact]
+    public void A_view_whose_set_up_fails_is_destroyed_with_the_error_passed_on()
+    {
+        var container = Container(_items);
+        container.SetUpError = new InvalidOperationException("set-up failed");
+        var item = AddItem();
+
+        var error = Assert.Throws<InvalidOperationException>(_items.Notify);
+
+        Assert.Equal("set-up failed", error.Message);
+        var made = Assert.Single(container.Instantiated).View;
+        Assert.True(made.SceneObject.IsDestroyed);
+        Assert.Empty(container.SceneObject.Children);
+        Assert.Empty(container.GetPresenters());
+        Assert.StartsWith(item.Identifier.Value + " ", Assert.Single(_log.Entries, e => e.Level == LogLevel.Error).Message);
+
+        // The next batch that brings the model again gets it a view.
+        container.SetUpError = null;
+        _items.Remove(item);
+        _items.Notify();
+        _items.Add(item);
+        _items.Notify();
+        Assert.Equal(item.Identifier, Assert.Single(container.GetPresenters()).Id);
     }
 
     [Fact]

@@ -195,6 +195,29 @@ public sealed class AdNetworkServiceTests
     }
 
     [Fact]
+    public void A_network_handler_destroyed_while_a_load_is_pending_fails_the_load_and_later_preloads_say_so()
+    {
+        using var stage = new AdvertStage(AdvertisementMode.Simulated);
+        var calls = new List<string>();
+        stage.Service.TryPreload(new AdvertisementLoadCallbacks { OnSuccess = () => calls.Add("loaded"), OnFail = () => calls.Add("failed") });
+        Assert.True(stage.Service.IsLoading);
+        using var log = Log.Capture();
+
+        SceneObject.Destroy(stage.Handler.SceneObject);
+        stage.Step(10);
+
+        Assert.Equal(["failed"], calls);
+        Assert.False(stage.Service.IsLoadingOrLoaded);
+        Assert.Equal(["Error loading ad: " + SimulatedAdHandler.HandlerGoneError], log.Messages(LogLevel.Error));
+
+        // Nothing can load any more: each later preload fails at once instead of waiting for ever.
+        stage.Service.TryPreload(new AdvertisementLoadCallbacks { OnFail = () => calls.Add("failed again") });
+        Assert.Equal(["failed", "failed again"], calls);
+        Assert.False(stage.Service.IsLoadingOrLoaded);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("Cannot load an ad on this device.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_simulated_load_ends_after_its_delay_drops_the_video_and_calls_its_fail_callback()
     {
         using var stage = new AdvertStage(AdvertisementMode.Simulated, failureRate: 1f);

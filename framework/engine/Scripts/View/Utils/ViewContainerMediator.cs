@@ -23,7 +23,8 @@ namespace Kelvrane.Engine.Utils;
 /// The views stay while the container is disabled and are rebuilt at its next enabling. The source
 /// is read at every enabling, so it must be set before the container is first enabled; reading it
 /// unset throws a <see cref="NullReferenceException"/> "Observable collection was null! Did you
-/// forget to register source collection?". A failing creation is written to the development
+/// forget to register source collection?". A failing creation (a view whose set-up by the
+/// container fails is destroyed first) is written to the development
 /// console as an error and passed on; the rest of that batch is not handled.
 /// </para>
 /// </remarks>
@@ -71,7 +72,16 @@ public class ViewContainerMediator<TModel, TElementPresenter, TTemplateLocator>
             var id = target.Identifier;
             var template = additionalData.GetTemplate(id.ToStatic().Value!);
             var element = Presenter.Factory<TElementPresenter>(container.SceneObject, id, template, true);
-            container.PresentedInstantiated(element, target);
+            try
+            {
+                container.PresentedInstantiated(element, target);
+            }
+            catch
+            {
+                // Not yet listed: left alone, it would stay on show for the container's life.
+                SceneObject.DestroyImmediate(element.SceneObject);
+                throw;
+            }
             return element;
         }
         catch (Exception error)
