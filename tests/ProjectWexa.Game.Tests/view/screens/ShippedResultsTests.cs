@@ -1,0 +1,65 @@
+using Kelvrane.Advertisement;
+using Platform.Scene;
+using Platform.UI;
+using ProjectWexa.Application;
+using ProjectWexa.Application.Tests.Bot;
+using ProjectWexa.Application.Tests.Screen;
+using ProjectWexa.Engine;
+
+namespace ProjectWexa.Game.Tests.View.Screens;
+
+/// <summary>
+/// The results screen in the shipped game: a round of Grillmoor won with the pointer by a player
+/// far enough into the world for the bonus video to be offered, and the screen's choices and what
+/// follows its payout as a player meets them.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class ShippedResultsTests
+{
+    private const string FirstWorld = "Grillmoor";
+    private const int Seed = 5;
+
+    private static bool Takes(Button? button) =>
+        button is { Interactable: true, SceneObject.ActiveInHierarchy: true } && button.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f };
+
+    /// <summary>Opens the first world's rounds up to <paramref name="wonRounds"/> won, plays the next one out with the pointer and runs until its results take a choice.</summary>
+    private static CoreGameEndResultsPresenter WinARound(ScreenSession screen, int wonRounds)
+    {
+        screen.Start();
+        var player = screen.Application.PlayerModel;
+        player.ProgressionData ??= new PlayerProgressionData();
+        for (var round = 0; round < wonRounds; round++) player.ProgressionData.AddProgression(FirstWorld, round);
+        screen.EnterRound(FirstWorld);
+        new PointerBot(screen, Seed, minPause: 0.3f, maxPause: 0.6f).PlayOut();
+        Assert.Equal(CoreGameResult.Victory, screen.Round.CoreGameResultModel.Result);
+        screen.RunUntil(() => ScreenSession.Shown<CoreGameEndResultsPresenter>() is { } r && Takes(r.BonusRewardButton), 60 * 30);
+        return ScreenSession.Shown<CoreGameEndResultsPresenter>()!;
+    }
+
+    [Theory]
+    [InlineData(1f, 70f)]
+    [InlineData(65f, 0f)]
+    [InlineData(65f, 70f)]
+    public void A_watched_video_pays_the_doubled_coins_however_long_it_runs_and_whenever_it_is_collected(float videoSeconds, float collectAfter)
+    {
+        using var screen = new ScreenSession(Seed);
+        screen.Root.AdvertSettings = new SimulatedAdSettings { Mode = AdvertisementMode.Simulated, LoadDelaySeconds = 0.1f, VideoSeconds = videoSeconds, FailureRate = 0f };
+        var results = WinARound(screen, AdvertisementAggregate.RoundsBeforeOffer);
+        var player = screen.Application.PlayerModel;
+        var before = player.Coins;
+        var earned = screen.Container.Resolve<CoreGameResultAggregate>().GetTotalCoinRewards();
+        Assert.True(earned > 0);
+
+        screen.Tap(results.BonusRewardButton!);
+        screen.RunUntil(() => BoardScene.Find<SponsoredBreakView>() is not null, 600);
+        var video = BoardScene.Find<SponsoredBreakView>()!;
+        screen.RunUntil(() => video.IsComplete, (int)((videoSeconds + 5) * 60));
+        screen.Seconds(collectAfter);
+        Assert.Equal(before, player.Coins);
+        screen.Tap(video.CloseButton);
+        screen.Seconds(1f);
+
+        Assert.Equal(before + 2 * earned, player.Coins);
+        Assert.Empty(screen.Problems);
+    }
+}
