@@ -444,11 +444,16 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         return Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
     }
 
-    /// <summary>Ten experience tokens burst out of the amount, spin and fly into the header's experience text; the header's gain plays once the first lands. Waits as long as the flight.</summary>
+    /// <summary>
+    /// Ten experience tokens burst out of the amount, spin and fly into the header's experience
+    /// text; the header's gain plays once the first lands. Waits as long as the flight, and then
+    /// until the gain has played out, so nothing shows the header's final values while it counts.
+    /// </summary>
     public Task StartXPTweenAsync(float duration)
     {
         var header = PlayerHeader;
         var old = Mediator.GetOldLevelInfo();
+        Sequence? gain = null;
         if (header?.ExperienceText is { } target && GainedXPText is { } source && XPGameObjectTemplate is { } template)
         {
             var start = FirstCharacterPosition(source);
@@ -457,12 +462,31 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
             {
                 var flight = Fly(template, source.SceneObject, start, new Vector2(end.X, end.Y), i, duration, duration * 0.5f, spin: duration * 0.1f);
                 if (i != 0) continue;
-                var gain = header.SetXPAnimated(old?.Level ?? 0, old?.Experience ?? 0, gainedXP);
-                gain.Pause();
-                flight.OnComplete(gain.Play);
+                var played = gain = header.SetXPAnimated(old?.Level ?? 0, old?.Experience ?? 0, gainedXP);
+                played.Pause();
+                flight.OnComplete(played.Play);
+                // A first token taken away before it landed still leaves the gain shown to its end.
+                flight.OnKill(() =>
+                {
+                    if (!played.IsComplete && !played.IsKilled && !played.IsPlaying) played.Complete();
+                });
             }
         }
-        return Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
+        var wait = Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
+        return gain is null ? wait : AfterGain(wait, gain);
+    }
+
+    private async Task AfterGain(Task flight, Sequence gain)
+    {
+        await flight;
+        try
+        {
+            await gain.AsTask(CancellationToken);
+        }
+        catch (OperationCanceledException) when (!CancellationToken.IsCancellationRequested)
+        {
+            // The gain was killed (its header went away): nothing more to wait for.
+        }
     }
 
     /// <summary>One piece: made under <paramref name="parent"/> at <paramref name="start"/>, it bursts out, then flies to <paramref name="end"/>; the returned flight destroys it when it ends.</summary>

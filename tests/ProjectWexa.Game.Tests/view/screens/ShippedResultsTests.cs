@@ -62,4 +62,47 @@ public sealed class ShippedResultsTests
         Assert.Equal(before + 2 * earned, player.Coins);
         Assert.Empty(screen.Problems);
     }
+
+    [Fact]
+    public void The_experience_label_only_counts_forwards_through_a_level_up_and_ends_on_the_players_values()
+    {
+        using var screen = new ScreenSession(Seed);
+        screen.Start();
+        var player = screen.Application.PlayerModel;
+        // Day 5 at level 2 with 96 of 100: the day's 50 lift the player to level 3 with 46 of 150.
+        player.CurrentLevel = 2;
+        player.CurrentExperience = 96;
+        player.ExperienceForLevel = 100;
+        player.ProgressionData ??= new PlayerProgressionData();
+        for (var round = 0; round < 4; round++) player.ProgressionData.AddProgression(FirstWorld, round);
+        screen.EnterRound(FirstWorld);
+        new PointerBot(screen, Seed, minPause: 0.3f, maxPause: 0.6f).PlayOut();
+
+        var seen = new List<(int Level, int Experience, int Required)>();
+        screen.RunUntil(() => ScreenSession.Shown<CoreGameEndResultsPresenter>() is not null, 60 * 30);
+        screen.PassScreensUntil(() =>
+        {
+            if (ScreenSession.Shown<CoreGameEndResultsPresenter>() is null) return true;
+            if (ScreenSession.Shown<PlayerHeaderPresenter>() is { PlayerLevelText: { } level, ExperienceText: { } text } header && header.SceneObject.ActiveInHierarchy)
+            {
+                var parts = text.Value.Split(' ')[0].Split('/');
+                var shown = (int.Parse(level.Value), int.Parse(parts[0]), int.Parse(parts[1]));
+                if (seen.Count == 0 || seen[^1] != shown) seen.Add(shown);
+            }
+            return false;
+        });
+
+        var from = seen.FindIndex(s => s == (2, 96, 100));
+        Assert.True(from >= 0, "the header showed the experience before the day: " + string.Join(" ", seen));
+        var played = seen.Skip(from).ToList();
+        // The level never drops, and under one requirement the experience only grows; it restarts at a new requirement.
+        for (var i = 1; i < played.Count; i++)
+        {
+            var (now, before) = (played[i], played[i - 1]);
+            Assert.True(now.Level >= before.Level && (now.Required != before.Required || now.Experience >= before.Experience),
+                "the label went backwards: " + string.Join(" ", played));
+        }
+        Assert.Equal((3, 46, 150), played[^1]);
+        Assert.Equal((player.CurrentLevel, player.CurrentExperience, player.ExperienceForLevel), played[^1]);
+    }
 }
