@@ -92,6 +92,15 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
     /// <summary>The coin widget; the sibling just before it is its separator.</summary>
     public SceneObject? PlayerCoins { get; set; }
 
+    /// <summary>
+    /// The chest opening screen a tap on the level panel shows while a chest waits, so the player
+    /// sees every reward it holds; unset, the tap opens the chest without a screen.
+    /// </summary>
+    public TypeReference? ChestOpenPresenterTemplate { get; set; }
+
+    /// <summary>Cancelled when the header is destroyed: the chest screen its level panel opened then stops waiting for it.</summary>
+    internal CancellationToken HeaderToken => CancellationToken;
+
     /// <summary>Raised when the level panel is tapped.</summary>
     public ISignal OnLevelPanelClicked => _onLevelPanelClicked;
 

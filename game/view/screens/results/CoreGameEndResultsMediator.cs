@@ -111,6 +111,9 @@ public sealed class CoreGameEndResultsMediator : Mediator<CoreGameEndResultsPres
         CoreGameResultAggregate result, bool isBonusReward) =>
         ProceedRewarding(presenter, player, payout, result, isBonusReward, presenter.Showing);
 
+    /// <summary>Whether the player has a chest waiting to be opened.</summary>
+    public bool HasWaitingChest() => _dependencyService?.Resolve<PlayerStateAggregate>().GetAvailableChests().Count > 0;
+
     /// <summary>The experience level and amount the player had before the round's grant; none before any grant.</summary>
     public LevelUpInfo? GetOldLevelInfo() => _dependencyService?.Resolve<PlayerStateAggregate>().PlayerModel?.LastLevelInfo;
 

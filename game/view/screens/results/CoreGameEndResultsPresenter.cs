@@ -230,7 +230,21 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     public void OnCanShowUpgradesChanged(bool canShow) => canShowUpgradeScreen = canShow;
 
     /// <summary>Queues the chest opening screen, shown additively after the payout animation.</summary>
-    public void OpenChestRewarding() => QueuedPanels.Add(() => ShowAdditive(ChestOpenPresenterTemplate, "chest opening"));
+    public void OpenChestRewarding() => QueuedPanels.Add(ShowChestPanel);
+
+    /// <summary>
+    /// The chest panel: a chest screen the player opened meanwhile from the header's level panel
+    /// ends first, and when that took the last waiting chest, no second screen shows.
+    /// </summary>
+    private async Task ShowChestPanel()
+    {
+        if (OpenChestScreenPresenter.IsOnScreen())
+        {
+            await Frames.Until(() => !OpenChestScreenPresenter.IsOnScreen(), FramePhase.Update, CancellationToken);
+            if (!Mediator.HasWaitingChest()) return;
+        }
+        await ShowAdditive(ChestOpenPresenterTemplate, "chest opening");
+    }
 
     public void BasicRewardButtonClicked() => _onBasicRewardRequested.Invoke();
 

@@ -163,6 +163,8 @@ public sealed class PlayerHeaderTests : IDisposable
         _stage.Player.AvailableRewards.Add(ChestRewardModelFactory.Create("ChestRewardModel.a", ["coins:5"]));
         _stage.Player.AvailableRewards.Add(ChestRewardModelFactory.Create("ChestRewardModel.b", ["coins:7"]));
         var header = MakeHeader();
+        // Without a chest screen to show, the tap opens the chest at once.
+        header.ChestOpenPresenterTemplate = null;
         Present(header, PlayerHeaderPresenter.PlayerLevelName, PlayerHeaderPresenter.PlayerCoinsName);
         Present(header, PlayerHeaderPresenter.PlayerLevelName, PlayerHeaderPresenter.PlayerCoinsName);
         Present(header, PlayerHeaderPresenter.PlayerLevelName, PlayerHeaderPresenter.PlayerCoinsName);

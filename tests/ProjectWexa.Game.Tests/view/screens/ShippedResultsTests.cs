@@ -105,4 +105,55 @@ public sealed class ShippedResultsTests
         Assert.Equal((3, 46, 150), played[^1]);
         Assert.Equal((player.CurrentLevel, player.CurrentExperience, player.ExperienceForLevel), played[^1]);
     }
+
+    [Fact]
+    public void A_tap_on_the_level_panel_during_the_results_shows_the_chest_screen_with_every_reward_and_the_results_show_no_second()
+    {
+        using var screen = new ScreenSession(Seed);
+        screen.Start();
+        var player = screen.Application.PlayerModel;
+        var players = screen.Container.Resolve<PlayerStateAggregate>();
+        // 10 short of level 2, whose chest holds 50 coins and the veggie burger.
+        player.CurrentExperience = 50;
+        screen.EnterRound(FirstWorld);
+        new PointerBot(screen, Seed, minPause: 0.3f, maxPause: 0.6f).PlayOut();
+        var chest = Assert.Single(players.GetAvailableChests());
+        Assert.Equal(2, chest.ChestContent.Count());
+
+        screen.RunUntil(() => ScreenSession.Shown<CoreGameEndResultsPresenter>() is not null && ScreenSession.Shown<PlayerHeaderPresenter>()?.LevelPanelButton is { SceneObject.ActiveInHierarchy: true }, 60 * 30);
+        var results = ScreenSession.Shown<CoreGameEndResultsPresenter>()!;
+        screen.Seconds(0.5f);
+        screen.Tap(ScreenSession.Shown<PlayerHeaderPresenter>()!.LevelPanelButton!);
+        Assert.Single(players.GetAvailableChests());
+        screen.RunUntil(() => screen.Chest is not null, 120);
+        var chestScreen = screen.Chest!;
+        // A second tap on the panel opens no second screen over the first.
+        screen.Tap(ScreenSession.Shown<PlayerHeaderPresenter>()!.LevelPanelButton!);
+
+        var texts = screen.Container.Resolve<Kelvrane.Localization.ILocalizationService>();
+        var shown = new HashSet<string>();
+        screen.RunUntil(() =>
+        {
+            if (chestScreen.OpenChestButton is { Interactable: true, SceneObject.ActiveInHierarchy: true } button && players.GetAvailableChests().Count > 0)
+                screen.Tap(button);
+            foreach (var reward in chestScreen.SceneObject.GetComponentsInChildren<RewardPresenter>())
+                if (reward.SceneObject.ActiveInHierarchy && reward.RewardText?.Value is { Length: > 0 } text) shown.Add(text);
+            return screen.Chest is null;
+        }, 60 * 30);
+
+        Assert.Empty(players.GetAvailableChests());
+        Assert.Contains("50", shown);
+        Assert.Contains(texts.GetParameterlessLocalization("PRODUCT_VEGEBURGER"), shown);
+        // The results end at the picker without a second chest screen.
+        var chestScreens = 0;
+        screen.PassScreensUntil(() =>
+        {
+            if (screen.Chest is not null) chestScreens++;
+            return false;
+        });
+        Assert.Equal(0, chestScreens);
+        Assert.False(results.SceneObject.ActiveInHierarchy);
+        Assert.Empty(screen.Problems);
+        Assert.DoesNotContain(screen.Log.Entries, e => e.Level >= Platform.Runtime.Logging.LogLevel.Warning && e.ToString().Contains("chest", StringComparison.OrdinalIgnoreCase));
+    }
 }
