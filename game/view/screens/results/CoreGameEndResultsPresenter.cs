@@ -105,6 +105,20 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     /// <summary>The height to which the experience amount scrolls in.</summary>
     public RectTransform? rewardAnchor { get; set; }
 
+    /// <summary>
+    /// The card, hanging from its top edge: as tall as it is made while the offer's buttons show,
+    /// and <see cref="CompactCardHeight"/> once they are gone, or from the start when no offer is made.
+    /// </summary>
+    public RectTransform? CardTransform { get; set; }
+
+    /// <summary>The card's height without the offer's buttons; 0 keeps the card as it is made.</summary>
+    public float CompactCardHeight { get; set; }
+
+    /// <summary>Seconds the card takes to shorten once the offer's buttons are gone.</summary>
+    private float? _fullCardHeight;
+
+    public const float CardFitSeconds = 0.4f;
+
     /// <summary>Completed when the coins of this showing have been paid.</summary>
     public TaskCompletionSource confirmationPromise { get; private set; } = new();
 
@@ -268,6 +282,23 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         if (PlayerHeader?.PlayerCoinsText is { } coins) coins.Value = playerCoins.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Sets the card's height for the offer or without it, over <paramref name="seconds"/>; nothing without a card or a compact height.</summary>
+    private void FitCard(bool offer, float seconds)
+    {
+        if (!IsAlive(CardTransform) || CompactCardHeight <= 0f) return;
+        var card = CardTransform!;
+        _fullCardHeight ??= card.SizeDelta.Y;
+        Platform.Tweens.Tweens.Kill(card);
+        var height = offer ? _fullCardHeight.Value : CompactCardHeight;
+        if (seconds <= 0f)
+        {
+            card.SizeDelta = new Vector2(card.SizeDelta.X, height);
+            return;
+        }
+        Platform.Tweens.Tweens.To(() => card.SizeDelta.Y, h => card.SizeDelta = new Vector2(card.SizeDelta.X, h), height, seconds)
+            .SetEase(Ease.OutCubic).SetTarget(card);
+    }
+
     /// <summary>Fades the button out; it stops taking taps at once.</summary>
     public static Tween HideButton(Button button, float duration)
     {
@@ -303,6 +334,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     protected override void OnPresenterEnabled()
     {
         base.OnPresenterEnabled();
+        FitCard(offer: true, seconds: 0f);
         SetAlpha(GainedGoldText, 0f);
         SetAlpha(EarnedTitleText, 0f);
         if (BasicRewardButton?.GetComponent<CanvasGroup>() is { } basic) basic.Alpha = 0f;
@@ -346,6 +378,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         if (BasicRewardButton is not null) _ = HideButton(BasicRewardButton, 0f);
 
         var canMultiply = await canMultiplyPromise.Task.WaitAsync(token);
+        if (!canMultiply) FitCard(offer: false, seconds: 0f);
         var sequence = Platform.Tweens.Tweens.Sequence();
         if (GainedGoldText is not null) _ = sequence.Append(GainedGoldText.FadeTo(1f, 1f));
         if (canMultiply && BonusRewardButton is { } bonus && BasicRewardButton is { } basic)
@@ -372,6 +405,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
                 _ = HideButton(bonus, 0f);
                 _ = HideButton(basic, 0f);
             }
+            FitCard(offer: false, seconds: CardFitSeconds);
         }
         else
         {

@@ -156,4 +156,45 @@ public sealed class ShippedResultsTests
         Assert.Empty(screen.Problems);
         Assert.DoesNotContain(screen.Log.Entries, e => e.Level >= Platform.Runtime.Logging.LogLevel.Warning && e.ToString().Contains("chest", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_card_holds_the_offer_while_it_shows_and_fits_the_amounts_once_the_coins_are_paid(bool offer)
+    {
+        using var screen = new ScreenSession(Seed);
+        screen.Root.AdvertSettings = new SimulatedAdSettings { Mode = AdvertisementMode.Simulated, LoadDelaySeconds = 0.1f, VideoSeconds = 1f, FailureRate = 0f };
+        CoreGameEndResultsPresenter results;
+        if (offer)
+        {
+            results = WinARound(screen, AdvertisementAggregate.RoundsBeforeOffer);
+            var card = results.CardTransform!.WorldRect;
+            Assert.True(Inside(results.BonusRewardButton!.Transform.WorldRect, card) && Inside(results.BasicRewardButton!.Transform.WorldRect, card), "the offer lies on the card");
+            screen.RunUntil(() => Takes(results.BasicRewardButton), 600);
+            screen.Tap(results.BasicRewardButton!);
+        }
+        else
+        {
+            screen.Start();
+            screen.EnterRound(FirstWorld);
+            new PointerBot(screen, Seed, minPause: 0.3f, maxPause: 0.6f).PlayOut();
+            screen.RunUntil(() => ScreenSession.Shown<CoreGameEndResultsPresenter>() is not null, 60 * 30);
+            results = ScreenSession.Shown<CoreGameEndResultsPresenter>()!;
+        }
+        // The experience amount has scrolled in under the coins.
+        screen.RunUntil(() => results.GainedXPText!.SceneObject.ActiveInHierarchy && results.GainedXPText.Color.A >= 1f && !results.rewardAnchor!.IsDestroyed
+                              && MathF.Abs(results.GainedXPText.Transform.WorldRect.Center.Y - results.rewardAnchor.WorldRect.Center.Y) < 1f, 60 * 20);
+
+        var fitted = results.CardTransform!.WorldRect;
+        var shown = new[] { results.EarnedTitleText!, results.GainedGoldText!, results.GainedXPText! }.Select(t => t.Transform.WorldRect).ToList();
+        Assert.All(shown, r => Assert.True(Inside(r, fitted), $"{r} lies on the card {fitted}"));
+        // No empty stretch under the last amount: the card ends within a margin of it.
+        var lowest = shown.Min(r => r.Y);
+        var scale = fitted.Width / ResultsScreenTemplates.CardWidth;
+        Assert.InRange((lowest - fitted.Y) / scale, 0f, 120f);
+        Assert.Empty(screen.Problems);
+    }
+
+    private static bool Inside(Platform.Scene.Rect inner, Platform.Scene.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
 }
