@@ -197,4 +197,60 @@ public sealed class ShippedResultsTests
 
     private static bool Inside(Platform.Scene.Rect inner, Platform.Scene.Rect outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_payout_a_waiting_chest_shows_and_then_after_the_worlds_last_round_the_upgrade_screen(bool lastRound)
+    {
+        using var screen = new ScreenSession(Seed);
+        screen.Start();
+        var player = screen.Application.PlayerModel;
+        var rounds = screen.Container.Resolve<WorldSettingsAggregate>().GetRoundCount(FirstWorld);
+        player.ProgressionData ??= new PlayerProgressionData();
+        for (var round = 0; round < (lastRound ? rounds - 1 : rounds - 2); round++) player.ProgressionData.AddProgression(FirstWorld, round);
+        // Rich enough for any upgrade, and one experience short of level 2, whose chest the round brings.
+        player.Coins = 5000;
+        player.CurrentExperience = 59;
+        screen.EnterRound(FirstWorld);
+        new PointerBot(screen, Seed, minPause: 0.3f, maxPause: 0.6f).PlayOut();
+        Assert.Equal(CoreGameResult.Victory, screen.Round.CoreGameResultModel.Result);
+        Assert.Single(screen.Container.Resolve<PlayerStateAggregate>().GetAvailableChests());
+        screen.RunUntil(() => ScreenSession.Shown<CoreGameEndResultsPresenter>() is not null, 60 * 30);
+        var results = ScreenSession.Shown<CoreGameEndResultsPresenter>()!;
+        var paid = player.Coins;
+
+        long? chestAt = null, upgradesAt = null, landedAt = null;
+        var chestWhileUpgrades = false;
+        string? upgradesWorld = null;
+        var ended = screen.PassScreensUntil(() =>
+        {
+            var header = ScreenSession.Shown<PlayerHeaderPresenter>();
+            if (landedAt is null && header?.PlayerCoinsText?.Value == paid.ToString() && player.Coins == paid && results.GainedGoldText!.Color.A <= 0f) landedAt = screen.FrameCount;
+            if (chestAt is null && screen.Chest is not null) chestAt = screen.FrameCount;
+            if (upgradesAt is null && ScreenSession.Shown<UpgradeScreenPresenter>() is { SceneObject.ActiveInHierarchy: true })
+            {
+                upgradesAt = screen.FrameCount;
+                chestWhileUpgrades = screen.Chest is not null;
+                upgradesWorld = ScreenSession.Shown<UpgradeScreenPresenter>()!.WorldContextId;
+            }
+            return !results.SceneObject.ActiveInHierarchy;
+        });
+        Assert.True(ended, "the results ended");
+
+        Assert.NotNull(landedAt);
+        Assert.NotNull(chestAt);
+        Assert.True(chestAt > landedAt, "the chest opens after the coins have landed");
+        if (lastRound)
+        {
+            Assert.NotNull(upgradesAt);
+            Assert.True(upgradesAt > chestAt && !chestWhileUpgrades, "the upgrade screen follows the chest screen's end");
+            Assert.Equal(FirstWorld, upgradesWorld);
+        }
+        else
+        {
+            Assert.Null(upgradesAt);
+        }
+        Assert.Empty(screen.Problems);
+    }
 }
