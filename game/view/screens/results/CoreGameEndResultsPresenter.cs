@@ -248,15 +248,13 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
 
     /// <summary>
     /// The chest panel: a chest screen the player opened meanwhile from the header's level panel
-    /// ends first, and when that took the last waiting chest, no second screen shows.
+    /// ends first, and when the player has opened the last waiting chest that way, no second screen shows.
     /// </summary>
     private async Task ShowChestPanel()
     {
         if (OpenChestScreenPresenter.IsOnScreen())
-        {
             await Frames.Until(() => !OpenChestScreenPresenter.IsOnScreen(), FramePhase.Update, CancellationToken);
-            if (!Mediator.HasWaitingChest()) return;
-        }
+        if (!Mediator.HasWaitingChest()) return;
         await ShowAdditive(ChestOpenPresenterTemplate, "chest opening");
     }
 

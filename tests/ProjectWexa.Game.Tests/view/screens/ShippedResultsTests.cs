@@ -106,19 +106,25 @@ public sealed class ShippedResultsTests
         Assert.Equal((player.CurrentLevel, player.CurrentExperience, player.ExperienceForLevel), played[^1]);
     }
 
-    [Fact]
-    public void A_tap_on_the_level_panel_during_the_results_shows_the_chest_screen_with_every_reward_and_the_results_show_no_second()
+    [Theory]
+    // 10 short of level 2, whose chest holds 50 coins and the veggie burger.
+    [InlineData(1, 50, 60, new[] { "50", "Veggie burger" })]
+    // Level 6's chest holds only coins: its screen is done before the results' panels.
+    [InlineData(5, 249, 250, new[] { "250" })]
+    public void A_tap_on_the_level_panel_during_the_results_shows_the_chest_screen_with_every_reward_and_the_results_show_no_second(
+        int level, int experience, int required, string[] rewards)
     {
         using var screen = new ScreenSession(Seed);
         screen.Start();
         var player = screen.Application.PlayerModel;
         var players = screen.Container.Resolve<PlayerStateAggregate>();
-        // 10 short of level 2, whose chest holds 50 coins and the veggie burger.
-        player.CurrentExperience = 50;
+        player.CurrentLevel = level;
+        player.CurrentExperience = experience;
+        player.ExperienceForLevel = required;
         screen.EnterRound(FirstWorld);
         new PointerBot(screen, Seed, minPause: 0.3f, maxPause: 0.6f).PlayOut();
         var chest = Assert.Single(players.GetAvailableChests());
-        Assert.Equal(2, chest.ChestContent.Count());
+        Assert.Equal(rewards.Length, chest.ChestContent.Count());
 
         screen.RunUntil(() => ScreenSession.Shown<CoreGameEndResultsPresenter>() is not null && ScreenSession.Shown<PlayerHeaderPresenter>()?.LevelPanelButton is { SceneObject.ActiveInHierarchy: true }, 60 * 30);
         var results = ScreenSession.Shown<CoreGameEndResultsPresenter>()!;
@@ -130,7 +136,6 @@ public sealed class ShippedResultsTests
         // A second tap on the panel opens no second screen over the first.
         screen.Tap(ScreenSession.Shown<PlayerHeaderPresenter>()!.LevelPanelButton!);
 
-        var texts = screen.Container.Resolve<Kelvrane.Localization.ILocalizationService>();
         var shown = new HashSet<string>();
         screen.RunUntil(() =>
         {
@@ -142,8 +147,7 @@ public sealed class ShippedResultsTests
         }, 60 * 30);
 
         Assert.Empty(players.GetAvailableChests());
-        Assert.Contains("50", shown);
-        Assert.Contains(texts.GetParameterlessLocalization("PRODUCT_VEGEBURGER"), shown);
+        Assert.All(rewards, r => Assert.Contains(r, shown));
         // The results end at the picker without a second chest screen.
         var chestScreens = 0;
         screen.PassScreensUntil(() =>
