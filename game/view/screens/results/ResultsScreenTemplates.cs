@@ -61,7 +61,7 @@ public static class ResultsScreenTemplates
         var xp = RichLabel(card, art, "GainedXP", new Vector2(800, 130), new Vector2(0, -440), 96, GamePalette.Secondary, bold: true);
         xp.SceneObject.SetActive(false);
 
-        var bonus = OfferButton(card, art, "BonusRewardButton", new Vector2(660, 180), new Vector2(0, -580), GamePalette.Primary, GamePalette.PrimaryEdge);
+        var bonus = OfferButton(card, art, "BonusRewardButton", new Vector2(660, 180), new Vector2(0, -640), GamePalette.Primary, GamePalette.PrimaryEdge);
         var bonusText = bonus.SceneObject.Find("Face/Text")!.GetComponent<Text>()!;
         bonusText.RichText = true;
         bonusText.FontSize = 76;
@@ -70,7 +70,7 @@ public static class ResultsScreenTemplates
         GameWidgets.Rounded(badge, art, GamePalette.Danger, 50f);
         var multiplier = GameWidgets.Label(badge, art, "x2", 56, Color.White, bold: true);
 
-        var basic = OfferButton(card, art, "BasicRewardButton", new Vector2(480, 130), new Vector2(0, -820), GamePalette.Secondary, GamePalette.SecondaryEdge);
+        var basic = OfferButton(card, art, "BasicRewardButton", new Vector2(480, 130), new Vector2(0, -880), GamePalette.Secondary, GamePalette.SecondaryEdge);
         var basicText = basic.SceneObject.Find("Face/Text")!.GetComponent<Text>()!;
 
         var animator = screen.AddComponent(Animator());
