@@ -159,7 +159,9 @@ public class PlayerResourcePresenter : Behaviour
             // Killed (the widget went away, or the next switch took over): nothing to wait for any more.
             return;
         }
-        if (_running == tween) _running = null;
+        // A later switch that began meanwhile owns the widget's look now.
+        if (_running != tween) return;
+        _running = null;
         if (restore && IsAlive(this)) RestoreRest();
     }
 

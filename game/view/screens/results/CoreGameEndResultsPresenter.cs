@@ -115,9 +115,9 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     public float CompactCardHeight { get; set; }
 
     /// <summary>Seconds the card takes to shorten once the offer's buttons are gone.</summary>
-    private float? _fullCardHeight;
-
     public const float CardFitSeconds = 0.4f;
+
+    private float? _fullCardHeight;
 
     /// <summary>Completed when the coins of this showing have been paid.</summary>
     public TaskCompletionSource confirmationPromise { get; private set; } = new();
@@ -519,7 +519,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
             }
         }
         var wait = Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
-        return gain is null ? wait : AfterGain(wait, gain);
+        return gain is null || gain.Duration() <= 0f ? wait : AfterGain(wait, gain);
     }
 
     private async Task AfterGain(Task flight, Sequence gain)
