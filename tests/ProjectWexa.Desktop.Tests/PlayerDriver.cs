@@ -146,7 +146,9 @@ internal static class PlayerDriver
                     // The chest takes taps a second after it shows.
                     ClickUntil(() => Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.OpenChestButton,
                         () => BoardScene.Find<RewardPresenter>() is { SceneObject.ActiveInHierarchy: true });
-                    // The first reward has landed and its amount and title have faded in.
+                    // The second reward, the recipe, has landed and its name and title have faded in.
+                    Until(() => OnMain(host, () =>
+                        Shown<OpenChestScreenPresenter>(OpenChestScreenTemplates.TemplateName)?.RewardTitleText is { SceneObject.ActiveInHierarchy: true, Value.Length: > 0 } ? (bool?)true : null));
                     Thread.Sleep(1700);
                     break;
                 case "tap-tutorial":

@@ -85,6 +85,10 @@ public sealed class OpenChestScreenPresenter : Presenter<OpenChestScreenPresente
     /// <summary>Invoked when the screen starts to close.</summary>
     public EngineEvent OnClose { get; } = new();
 
+    /// <summary>Whether a chest opening screen is on screen now; a second one is never opened over it.</summary>
+    public static bool IsOnScreen() =>
+        SceneObject.FindObject(OpenChestScreenTemplates.TemplateName + "(Clone)") is { ActiveInHierarchy: true };
+
     protected override async Task<TransitionResult> Present(PresentationParams? presentationParams)
     {
         var presentation = base.Present(presentationParams);

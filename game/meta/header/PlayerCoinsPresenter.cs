@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Scene;
 using Platform.Tweens;
 using Platform.Typography;
 using Platform.UI;
@@ -14,6 +15,15 @@ public class PlayerCoinsPresenter : PlayerResourcePresenter
 
     /// <summary>The coin count.</summary>
     public Text? resourceText { get; set; }
+
+    protected override IEnumerable<RectTransform> AnimatedParts
+    {
+        get
+        {
+            if (resourceIcon is not null) yield return resourceIcon.Transform;
+            if (resourceText is not null) yield return resourceText.Transform;
+        }
+    }
 
     /// <summary>
     /// At 0 s the preferred size and the widget's scale from zero over 0.25 s; at 0.125 s the

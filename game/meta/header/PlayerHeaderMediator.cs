@@ -4,6 +4,7 @@ using Kelvrane.Game;
 using Kelvrane.Id;
 using Kelvrane.Observable;
 using Kelvrane.Settings;
+using Platform.Runtime;
 using ProjectWexa.Application;
 
 namespace ProjectWexa.Engine;
@@ -46,7 +47,35 @@ public sealed class PlayerHeaderMediator : Mediator<PlayerHeaderPresenter>
     public override ListenerHandle[] InputHandleFactory(IDependencyService dependencyService, PlayerHeaderPresenter presenter, Identifier id)
     {
         var openChest = dependencyService.Resolve<OpenChestCommand>();
-        return [presenter.OnLevelPanelClicked.CreateListenerHandle(() => openChest.Execute())];
+        return [presenter.OnLevelPanelClicked.CreateListenerHandle(() => OpenChest(presenter, openChest))];
+    }
+
+    /// <summary>
+    /// A tap on the level panel: with a chest waiting, the chest opening screen shows over the
+    /// screen below, so each reward is seen; without that screen's type the chest opens at once.
+    /// Nothing while a chest screen is already up or no chest waits.
+    /// </summary>
+    private void OpenChest(PlayerHeaderPresenter presenter, OpenChestCommand openChest)
+    {
+        if (presenter.ChestOpenPresenterTemplate?.Type is null)
+        {
+            openChest.Execute();
+            return;
+        }
+        if (_playerState is null || _playerState.GetAvailableChests().Count == 0 || OpenChestScreenPresenter.IsOnScreen()) return;
+        ShowChest(presenter.ChestOpenPresenterTemplate, presenter.HeaderToken).Forget();
+    }
+
+    private static async Task ShowChest(TypeReference chestScreen, CancellationToken token)
+    {
+        try
+        {
+            await UIUtils.ShowTemplateAsync(chestScreen, token, new PresentationParams { IsAdditive = true });
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            // The header went away first.
+        }
     }
 
     public override void PresenterSynchronization(IDependencyService dependencyService, PlayerHeaderPresenter presenter, Identifier id)

@@ -92,6 +92,15 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
     /// <summary>The coin widget; the sibling just before it is its separator.</summary>
     public SceneObject? PlayerCoins { get; set; }
 
+    /// <summary>
+    /// The chest opening screen a tap on the level panel shows while a chest waits, so the player
+    /// sees every reward it holds; unset, the tap opens the chest without a screen.
+    /// </summary>
+    public TypeReference? ChestOpenPresenterTemplate { get; set; }
+
+    /// <summary>Cancelled when the header is destroyed: the chest screen its level panel opened then stops waiting for it.</summary>
+    internal CancellationToken HeaderToken => CancellationToken;
+
     /// <summary>Raised when the level panel is tapped.</summary>
     public ISignal OnLevelPanelClicked => _onLevelPanelClicked;
 
@@ -197,14 +206,15 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
     public Sequence SetXPAnimated(int initialLevel, int currentXp, int xp, Action? onLevelGained = null)
     {
         _tweenLevel = initialLevel;
-        _tweenCurrentXP = currentXp;
         _tweenMaxXP = Required(initialLevel + 1);
+        // Experience already over its requirement shows a full bar, never more.
+        _tweenCurrentXP = _tweenMaxXP > 0 ? Math.Min(currentXp, _tweenMaxXP) : currentXp;
         var sequence = Platform.Tweens.Tweens.Sequence();
         var segments = SplitExperience(initialLevel, currentXp, xp, Required);
         for (var k = 0; k < segments.Count; k++)
         {
-            var end = k == 0 ? segments[k] + currentXp : segments[k];
             var cap = Required(initialLevel + k + 1);
+            var end = Math.Min(k == 0 ? segments[k] + _tweenCurrentXP : segments[k], cap);
             sequence.Append(Platform.Tweens.Tweens.To(() => _tweenCurrentXP, v => _tweenCurrentXP = v, end, ExperienceStepSeconds)
                 .OnStart(() => SetXPLevelCap(cap))
                 .OnUpdate(() => SetXP(_tweenCurrentXP)));
@@ -240,7 +250,8 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
     /// <remarks>
     /// Each part fills the bar up to the next requirement, and the last holds what is left below
     /// one. The split stops where a level has no requirement (the top level), so a gain there has
-    /// no parts, and a part is never negative: experience already above a requirement fills it at once.
+    /// no parts, and a part is never negative: experience already above a requirement fills it at
+    /// once, and what it had over carries into the next level, as the player's experience does.
     /// </remarks>
     public static List<int> SplitExperience(int initialLevel, int currentXp, int xp, Func<int, int> required)
     {
@@ -258,9 +269,8 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
                 segments.Add(rest);
                 break;
             }
-            var segment = Math.Max(0, cap - start);
-            segments.Add(segment);
-            rest -= segment;
+            segments.Add(Math.Max(0, cap - start));
+            rest = rest + start - cap;
             start = 0;
             level++;
         }
@@ -284,20 +294,29 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
 
     private void Switch(SceneObject? widget, bool show, bool animated)
     {
-        if (widget is null || widget.ActiveSelf == show) return;
+        if (widget is null || IsShown(widget) == show) return;
         var parent = widget.Parent;
         var index = widget.GetSiblingIndex();
         if (parent is not null && index > 0) SwitchOne(parent.GetChild(index - 1), show, animated).Forget();
         SwitchOne(widget, show, animated).Forget();
     }
 
+    /// <summary>Whether the widget is shown or on its way in: a widget still shrinking away counts as hidden.</summary>
+    private static bool IsShown(SceneObject widget) =>
+        widget.GetComponent<PlayerResourcePresenter>()?.IsWanted ?? widget.ActiveSelf;
+
     private static async Task SwitchOne(SceneObject target, bool show, bool animated)
     {
         var resource = target.GetComponent<PlayerResourcePresenter>();
         if (resource is null) Log.Warning("GameObject is missing PlayerResourcePresenter", target);
-        if (!animated || resource is null)
+        if (resource is null)
         {
             target.SetActive(show);
+            return;
+        }
+        if (!animated)
+        {
+            resource.SwitchAtOnce(show);
             return;
         }
         if (show)
@@ -307,7 +326,8 @@ public sealed class PlayerHeaderPresenter : Presenter<PlayerHeaderPresenter, Pla
             return;
         }
         await resource.EndPresentation();
-        target.SetActive(false);
+        // A show that came during the hide keeps the widget; a later hide deactivates it itself.
+        if (SceneObject.IsAlive(target) && resource.IsWanted == false && !resource.IsSwitching) target.SetActive(false);
     }
 
     /// <summary>Hidden for the first frame, then moved in from just above the screen to where the strip rests.</summary>

@@ -66,6 +66,7 @@ public static class PlayerHeaderTemplates
             PlayerCoinsIconObject = coinIcon,
             PlayerLevel = level,
             PlayerCoins = coins,
+            ChestOpenPresenterTemplate = TypeReference.Of<OpenChestScreenPresenter>(),
             StaticIdentifier = TypeReference.Of<PlayerHeaderPresenter>(),
         });
     });

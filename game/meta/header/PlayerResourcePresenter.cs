@@ -8,8 +8,10 @@ using Platform.Tweens;
 /// to its laid-out size, and shrinks back to nothing when it goes.
 /// </summary>
 /// <remarks>
-/// Sizes are the layout entry's preferred size. A hide tween is rewound when it completes, so the
-/// widget has its size again for the next showing.
+/// Sizes are the layout entry's preferred size. The widget's size and scales at its first switch
+/// are its resting look: a show grows to it, and a hide that completes puts it back for the next
+/// showing. A switch stops the one still running, so a hide during a grow, or a show during a
+/// hide, never leaves the widget at a part of its size.
 /// </remarks>
 public class PlayerResourcePresenter : Behaviour
 {
@@ -19,22 +21,45 @@ public class PlayerResourcePresenter : Behaviour
     /// <summary>Seconds a plain widget takes to shrink away.</summary>
     public const float HideSeconds = 0.5f;
 
+    private Rest? _rest;
+    private Tween? _running;
+
     /// <summary>The widget's layout entry, whose preferred size the tweens drive.</summary>
     public LayoutElement? layoutElement { get; set; }
 
-    /// <summary>Runs the show tween; completes when it completes (at once without a layout entry).</summary>
+    /// <summary>Whether the last switch showed the widget; null before the first.</summary>
+    public bool? IsWanted { get; private set; }
+
+    /// <summary>A show or hide tween is running.</summary>
+    public bool IsSwitching => _running is { IsKilled: false, IsComplete: false };
+
+    /// <summary>Runs the show tween from the resting look; completes when it completes (at once without a layout entry).</summary>
     public Task Present()
     {
-        var tween = DoPresentTween();
-        return tween is null ? Task.CompletedTask : Finish(tween, rewind: false);
+        Begin(wanted: true);
+        RestoreRest();
+        var tween = _running = DoPresentTween();
+        return tween is null ? Task.CompletedTask : Finish(tween, restore: false);
     }
 
-    /// <summary>Runs the hide tween; completes once it has completed and been rewound to its start.</summary>
+    /// <summary>Runs the hide tween from where the widget is; completes once it has completed and the resting look is back.</summary>
     public Task EndPresentation()
     {
-        var tween = DoEndPresentationTween();
-        return tween is null ? Task.CompletedTask : Finish(tween, rewind: true);
+        Begin(wanted: false);
+        var tween = _running = DoEndPresentationTween();
+        return tween is null ? Task.CompletedTask : Finish(tween, restore: true);
     }
+
+    /// <summary>Switches the widget without animation: any running switch stops, and it has its resting look.</summary>
+    public void SwitchAtOnce(bool show)
+    {
+        Begin(show);
+        RestoreRest();
+        SceneObject.SetActive(show);
+    }
+
+    /// <summary>The parts whose scales the tweens drive besides the widget's own.</summary>
+    protected virtual IEnumerable<RectTransform> AnimatedParts => [];
 
     /// <summary>The show tween: the preferred size from zero over <see cref="ShowSeconds"/>.</summary>
     protected virtual Tween? DoPresentTween() => layoutElement is null ? null : PreferredSizeFromZero(ShowSeconds);
@@ -88,7 +113,42 @@ public class PlayerResourcePresenter : Behaviour
             end, duration).SetTarget(element);
     }
 
-    private static async Task Finish(Tween tween, bool rewind)
+    private void Begin(bool wanted)
+    {
+        _rest ??= CaptureRest();
+        IsWanted = wanted;
+        var running = _running;
+        _running = null;
+        if (running is { IsKilled: false }) running.Kill();
+    }
+
+    private Rest CaptureRest()
+    {
+        var parts = AnimatedParts.ToArray();
+        return new Rest(
+            layoutElement is null ? Vector2.Zero : new Vector2(layoutElement.PreferredWidth, layoutElement.PreferredHeight),
+            layoutElement is null ? Vector2.Zero : new Vector2(layoutElement.FlexibleWidth, layoutElement.FlexibleHeight),
+            Transform.LocalScale,
+            parts,
+            parts.Select(p => p.LocalScale).ToArray());
+    }
+
+    private void RestoreRest()
+    {
+        if (_rest is not { } rest) return;
+        if (layoutElement is not null)
+        {
+            layoutElement.PreferredWidth = rest.Preferred.X;
+            layoutElement.PreferredHeight = rest.Preferred.Y;
+            layoutElement.FlexibleWidth = rest.Flexible.X;
+            layoutElement.FlexibleHeight = rest.Flexible.Y;
+        }
+        Transform.LocalScale = rest.Scale;
+        for (var i = 0; i < rest.Parts.Length; i++)
+            if (IsAlive(rest.Parts[i])) rest.Parts[i].LocalScale = rest.PartScales[i];
+    }
+
+    private async Task Finish(Tween tween, bool restore)
     {
         try
         {
@@ -96,9 +156,14 @@ public class PlayerResourcePresenter : Behaviour
         }
         catch (OperationCanceledException)
         {
-            // Killed (the widget went away): nothing to wait for any more.
+            // Killed (the widget went away, or the next switch took over): nothing to wait for any more.
             return;
         }
-        if (rewind) tween.Rewind();
+        // A later switch that began meanwhile owns the widget's look now.
+        if (_running != tween) return;
+        _running = null;
+        if (restore && IsAlive(this)) RestoreRest();
     }
+
+    private sealed record Rest(Vector2 Preferred, Vector2 Flexible, Vector3 Scale, RectTransform[] Parts, Vector3[] PartScales);
 }

@@ -55,6 +55,9 @@ public sealed class RestaurantPanelPresenter : Presenter<RestaurantPanelPresente
     /// <summary>The number of the next round.</summary>
     public Text? RoundNumberText { get; set; }
 
+    /// <summary>The panel that holds the next round's number; a completed world has no next round, so its card hides it.</summary>
+    public SceneObject? RoundNumberPanel { get; set; }
+
     public Button? StartButton { get; set; }
 
     public Button? UpgradesButton { get; set; }
@@ -146,10 +149,14 @@ public sealed class RestaurantPanelPresenter : Presenter<RestaurantPanelPresente
         if (IsAlive(UpgradesButton)) UpgradesButton!.SceneObject.SetActive(visible);
     }
 
-    /// <summary>Shows the completed look exactly when <paramref name="completed"/>; a completed card shows neither of the other two.</summary>
+    /// <summary>
+    /// Shows the completed look exactly when <paramref name="completed"/>; a completed card shows
+    /// neither of the other two, nor the round number panel.
+    /// </summary>
     public void IsCompletedChanged(bool completed)
     {
         SetActive(CompletedContentGameObject, completed);
+        SetActive(RoundNumberPanel, !completed);
         if (!completed) return;
         SetActive(LockedContentGameObject, false);
         SetActive(UnlockedContentGameObject, false);

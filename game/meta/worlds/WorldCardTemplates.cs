@@ -63,6 +63,7 @@ public static class WorldCardTemplates
         {
             LocationLabelText = name,
             RoundNumberText = number,
+            RoundNumberPanel = day,
             StartButton = start,
             UpgradesButton = upgrades,
             ObjectivesContainer = objectives,

@@ -52,6 +52,9 @@ public sealed class AdNetworkService : IAdvertisementService
 
     public bool IsLoadingOrLoaded => IsLoading || IsLoaded;
 
+    /// <summary>A show's video has made its impression and the show has not ended.</summary>
+    public bool IsShowing { get; private set; }
+
     /// <summary>Whether a video is loaded; the placement is not looked at.</summary>
     public bool IsPlacementReady(string placementId) => IsLoaded;
 
@@ -101,7 +104,11 @@ public sealed class AdNetworkService : IAdvertisementService
             if (rewarded) callbacks.OnClose?.Invoke();
             else callbacks.OnFail?.Invoke();
         }
-        void OnImpression() => _socialEventsService.LogAdImpressionEvent(RewardedVideoPlacement);
+        void OnImpression()
+        {
+            if (!completion.Task.IsCompleted) IsShowing = true;
+            _socialEventsService.LogAdImpressionEvent(RewardedVideoPlacement);
+        }
         void OnClicked() => _socialEventsService.LogAdClickEvent(RewardedVideoPlacement);
 
         ad.Rewarded += OnRewarded;
@@ -114,6 +121,7 @@ public sealed class AdNetworkService : IAdvertisementService
         // Once the show has ended, this show's hooks leave the video.
         completion.Task.ContinueWith(_ =>
         {
+            IsShowing = false;
             ad.Rewarded -= OnRewarded;
             ad.ShowFailed -= OnShowFailed;
             ad.Closed -= OnClosed;

@@ -16,6 +16,12 @@ public interface IAdvertisementService
 
     bool IsLoadingOrLoaded { get; }
 
+    /// <summary>
+    /// A video started by <see cref="Show"/> is open on screen: it has appeared and its show has
+    /// not ended yet, so the player is watching it or has still to close it.
+    /// </summary>
+    bool IsShowing { get; }
+
     /// <summary>Whether a video can be shown for <paramref name="placementId"/> now.</summary>
     bool IsPlacementReady(string placementId);
 

@@ -330,11 +330,24 @@ public sealed class VFXComponentTests : IDisposable
     }
 
     [Fact]
-    public void The_anim_scale_component_ends_its_play_at_once()
+    public void The_anim_scale_component_ends_its_play_at_once_its_stop_completes_it_once_and_its_kill_raises_nothing()
     {
         var component = new VFXAnimScaleComponent();
+        var completions = 0;
+        component.OnComplete += _ => completions++;
         Assert.True(_stage.Play(component).IsCompletedSuccessfully);
+        Assert.True(component.IsPlaying, "a play lasts until the stop");
+
         _stage.Do(component.Stop);
+        Assert.False(component.IsPlaying);
+        Assert.Equal(1, completions);
+
         _stage.Do(component.Kill);
+        Assert.False(component.IsPlaying);
+        Assert.Equal(1, completions);
+        // Killed, it plays again, at once.
+        Assert.True(_stage.Play(component).IsCompletedSuccessfully);
+        _stage.Do(component.Kill);
+        Assert.Equal(1, completions);
     }
 }

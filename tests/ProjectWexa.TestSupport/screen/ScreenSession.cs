@@ -162,11 +162,15 @@ public sealed class ScreenSession : IDisposable
             if (Splash is null && Chest is null && Picker is { } p && p.GetComponent<CanvasGroup>()!.Alpha >= 1f && SelectedCard is not null
                 && Shown<CoreGameEndScreenPresenter>() is null && Shown<CoreGameDefeatScreenPresenter>() is null && Shown<UpgradeScreenPresenter>() is null)
                 return true;
-            var button = Chest?.OpenChestButton
-                ?? Shown<CoreGameEndResultsPresenter>()?.BasicRewardButton
-                ?? Shown<UpgradeScreenPresenter>()?.StartButton
-                ?? Shown<CoreGameDefeatScreenPresenter>()?.BackButton;
-            if (button is { Interactable: true, SceneObject.ActiveInHierarchy: true } && button.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f })
+            // The first of them that takes taps: the results stay under the upgrade screen they show.
+            var button = new[]
+            {
+                Chest?.OpenChestButton,
+                Shown<CoreGameEndResultsPresenter>()?.BasicRewardButton,
+                Shown<UpgradeScreenPresenter>()?.StartButton,
+                Shown<CoreGameDefeatScreenPresenter>()?.BackButton,
+            }.FirstOrDefault(b => b is { Interactable: true, SceneObject.ActiveInHierarchy: true } && b.GetComponentInParent<CanvasGroup>() is not { Alpha: < 1f });
+            if (button is not null)
             {
                 Tap(button);
                 Seconds(0.5f);

@@ -22,7 +22,8 @@ namespace ProjectWexa.Engine;
 /// <remarks>
 /// The bonus choice never leaves the screen waiting: with no video ready, a video that fails, is
 /// skipped, throws or gives no answer within <see cref="AdvertTimeoutSeconds"/> of real time, the
-/// basic coins are paid. Whatever happens, a showing pays once; an answer that comes after the
+/// basic coins are paid. The time-out counts only while no video is open on screen: a video that
+/// was watched to its end pays the bonus whenever the player collects it. Whatever happens, a showing pays once; an answer that comes after the
 /// time-out or after the screen was shown again pays nothing.
 /// </remarks>
 public sealed class CoreGameEndResultsMediator : Mediator<CoreGameEndResultsPresenter>
@@ -110,6 +111,9 @@ public sealed class CoreGameEndResultsMediator : Mediator<CoreGameEndResultsPres
         CoreGameResultAggregate result, bool isBonusReward) =>
         ProceedRewarding(presenter, player, payout, result, isBonusReward, presenter.Showing);
 
+    /// <summary>Whether the player has a chest waiting to be opened.</summary>
+    public bool HasWaitingChest() => _dependencyService?.Resolve<PlayerStateAggregate>().GetAvailableChests().Count > 0;
+
     /// <summary>The experience level and amount the player had before the round's grant; none before any grant.</summary>
     public LevelUpInfo? GetOldLevelInfo() => _dependencyService?.Resolve<PlayerStateAggregate>().PlayerModel?.LastLevelInfo;
 
@@ -145,17 +149,37 @@ public sealed class CoreGameEndResultsMediator : Mediator<CoreGameEndResultsPres
         ProceedRewarding(presenter, player, payout, result, finished, showing);
     }
 
-    /// <summary>The advert's answer, or <see cref="AdShowResult.Failed"/> when it gives none in time.</summary>
+    /// <summary>
+    /// The advert's answer, or <see cref="AdShowResult.Failed"/> when it gives none in time: after
+    /// <see cref="AdvertTimeoutSeconds"/> real seconds in a row without its video open on screen.
+    /// While the video is open the player is watching it or has still to collect it, however long.
+    /// </summary>
     private static async Task<AdShowResult> WatchAdvert(IAdvertisementService adverts)
     {
         var show = adverts.Show(RewardedVideoPlacement);
         if (show.IsCompleted) return await show;
         using var stop = new CancellationTokenSource();
-        var timer = Frames.Seconds(AdvertTimeoutSeconds, realTime: true, FramePhase.Update, stop.Token);
+        var timer = Unanswered(adverts, stop.Token);
         var first = await Task.WhenAny(show, timer);
         stop.Cancel();
         if (first == show) return await show;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "The rewarded video gave no answer within {0} s: the basic reward is paid.", AdvertTimeoutSeconds));
         return AdShowResult.Failed;
+    }
+
+    /// <summary>Ends once <see cref="AdvertTimeoutSeconds"/> real seconds have passed in a row without a video open on screen.</summary>
+    private static async Task Unanswered(IAdvertisementService adverts, CancellationToken token)
+    {
+        while (true)
+        {
+            using var round = CancellationTokenSource.CreateLinkedTokenSource(token);
+            var quiet = Frames.Seconds(AdvertTimeoutSeconds, realTime: true, FramePhase.Update, round.Token);
+            var opened = Frames.Until(() => adverts.IsShowing, FramePhase.Update, round.Token);
+            var first = await Task.WhenAny(quiet, opened);
+            round.Cancel();
+            token.ThrowIfCancellationRequested();
+            if (first == quiet) return;
+            await Frames.Until(() => !adverts.IsShowing, FramePhase.Update, token);
+        }
     }
 }

@@ -105,6 +105,20 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     /// <summary>The height to which the experience amount scrolls in.</summary>
     public RectTransform? rewardAnchor { get; set; }
 
+    /// <summary>
+    /// The card, hanging from its top edge: as tall as it is made while the offer's buttons show,
+    /// and <see cref="CompactCardHeight"/> once they are gone, or from the start when no offer is made.
+    /// </summary>
+    public RectTransform? CardTransform { get; set; }
+
+    /// <summary>The card's height without the offer's buttons; 0 keeps the card as it is made.</summary>
+    public float CompactCardHeight { get; set; }
+
+    /// <summary>Seconds the card takes to shorten once the offer's buttons are gone.</summary>
+    public const float CardFitSeconds = 0.4f;
+
+    private float? _fullCardHeight;
+
     /// <summary>Completed when the coins of this showing have been paid.</summary>
     public TaskCompletionSource confirmationPromise { get; private set; } = new();
 
@@ -230,7 +244,19 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     public void OnCanShowUpgradesChanged(bool canShow) => canShowUpgradeScreen = canShow;
 
     /// <summary>Queues the chest opening screen, shown additively after the payout animation.</summary>
-    public void OpenChestRewarding() => QueuedPanels.Add(() => ShowAdditive(ChestOpenPresenterTemplate, "chest opening"));
+    public void OpenChestRewarding() => QueuedPanels.Add(ShowChestPanel);
+
+    /// <summary>
+    /// The chest panel: a chest screen the player opened meanwhile from the header's level panel
+    /// ends first, and when the player has opened the last waiting chest that way, no second screen shows.
+    /// </summary>
+    private async Task ShowChestPanel()
+    {
+        if (OpenChestScreenPresenter.IsOnScreen())
+            await Frames.Until(() => !OpenChestScreenPresenter.IsOnScreen(), FramePhase.Update, CancellationToken);
+        if (!Mediator.HasWaitingChest()) return;
+        await ShowAdditive(ChestOpenPresenterTemplate, "chest opening");
+    }
 
     public void BasicRewardButtonClicked() => _onBasicRewardRequested.Invoke();
 
@@ -252,6 +278,23 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     {
         if (GainedGoldText is not null) GainedGoldText.Value = coinLocalizationFunc(gainedCoins);
         if (PlayerHeader?.PlayerCoinsText is { } coins) coins.Value = playerCoins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Sets the card's height for the offer or without it, over <paramref name="seconds"/>; nothing without a card or a compact height.</summary>
+    private void FitCard(bool offer, float seconds)
+    {
+        if (!IsAlive(CardTransform) || CompactCardHeight <= 0f) return;
+        var card = CardTransform!;
+        _fullCardHeight ??= card.SizeDelta.Y;
+        Platform.Tweens.Tweens.Kill(card);
+        var height = offer ? _fullCardHeight.Value : CompactCardHeight;
+        if (seconds <= 0f)
+        {
+            card.SizeDelta = new Vector2(card.SizeDelta.X, height);
+            return;
+        }
+        Platform.Tweens.Tweens.To(() => card.SizeDelta.Y, h => card.SizeDelta = new Vector2(card.SizeDelta.X, h), height, seconds)
+            .SetEase(Ease.OutCubic).SetTarget(card);
     }
 
     /// <summary>Fades the button out; it stops taking taps at once.</summary>
@@ -289,6 +332,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     protected override void OnPresenterEnabled()
     {
         base.OnPresenterEnabled();
+        FitCard(offer: true, seconds: 0f);
         SetAlpha(GainedGoldText, 0f);
         SetAlpha(EarnedTitleText, 0f);
         if (BasicRewardButton?.GetComponent<CanvasGroup>() is { } basic) basic.Alpha = 0f;
@@ -332,6 +376,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         if (BasicRewardButton is not null) _ = HideButton(BasicRewardButton, 0f);
 
         var canMultiply = await canMultiplyPromise.Task.WaitAsync(token);
+        if (!canMultiply) FitCard(offer: false, seconds: 0f);
         var sequence = Platform.Tweens.Tweens.Sequence();
         if (GainedGoldText is not null) _ = sequence.Append(GainedGoldText.FadeTo(1f, 1f));
         if (canMultiply && BonusRewardButton is { } bonus && BasicRewardButton is { } basic)
@@ -358,6 +403,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
                 _ = HideButton(bonus, 0f);
                 _ = HideButton(basic, 0f);
             }
+            FitCard(offer: false, seconds: CardFitSeconds);
         }
         else
         {
@@ -444,11 +490,16 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         return Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
     }
 
-    /// <summary>Ten experience tokens burst out of the amount, spin and fly into the header's experience text; the header's gain plays once the first lands. Waits as long as the flight.</summary>
+    /// <summary>
+    /// Ten experience tokens burst out of the amount, spin and fly into the header's experience
+    /// text; the header's gain plays once the first lands. Waits as long as the flight, and then
+    /// until the gain has played out, so nothing shows the header's final values while it counts.
+    /// </summary>
     public Task StartXPTweenAsync(float duration)
     {
         var header = PlayerHeader;
         var old = Mediator.GetOldLevelInfo();
+        Sequence? gain = null;
         if (header?.ExperienceText is { } target && GainedXPText is { } source && XPGameObjectTemplate is { } template)
         {
             var start = FirstCharacterPosition(source);
@@ -457,12 +508,31 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
             {
                 var flight = Fly(template, source.SceneObject, start, new Vector2(end.X, end.Y), i, duration, duration * 0.5f, spin: duration * 0.1f);
                 if (i != 0) continue;
-                var gain = header.SetXPAnimated(old?.Level ?? 0, old?.Experience ?? 0, gainedXP);
-                gain.Pause();
-                flight.OnComplete(gain.Play);
+                var played = gain = header.SetXPAnimated(old?.Level ?? 0, old?.Experience ?? 0, gainedXP);
+                played.Pause();
+                flight.OnComplete(played.Play);
+                // A first token taken away before it landed still leaves the gain shown to its end.
+                flight.OnKill(() =>
+                {
+                    if (!played.IsComplete && !played.IsKilled && !played.IsPlaying) played.Complete();
+                });
             }
         }
-        return Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
+        var wait = Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
+        return gain is null || gain.Duration() <= 0f ? wait : AfterGain(wait, gain);
+    }
+
+    private async Task AfterGain(Task flight, Sequence gain)
+    {
+        await flight;
+        try
+        {
+            await gain.AsTask(CancellationToken);
+        }
+        catch (OperationCanceledException) when (!CancellationToken.IsCancellationRequested)
+        {
+            // The gain was killed (its header went away): nothing more to wait for.
+        }
     }
 
     /// <summary>One piece: made under <paramref name="parent"/> at <paramref name="start"/>, it bursts out, then flies to <paramref name="end"/>; the returned flight destroys it when it ends.</summary>

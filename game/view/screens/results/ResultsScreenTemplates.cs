@@ -12,7 +12,9 @@ namespace ProjectWexa.Engine;
 /// Builds the results screen in code on the 1080x1920 reference canvas: a card over a dimmed
 /// screen with the earnings title, the coin amount (the earned coins, then the paid ones, from
 /// where the coin pieces fly), the experience amount that scrolls in, and the advert offer: the
-/// bonus button with its title and multiplier, and the basic button under it.
+/// bonus button with its title and multiplier, and the basic button under it. The card hangs from
+/// its top edge and is as tall as what it shows: with the offer while the buttons are up, and
+/// only the amounts once they are gone or when no offer is made.
 /// </summary>
 /// <remarks>
 /// The earned coins and the amount that flies are one text. The chest and upgrade screen types
@@ -25,6 +27,18 @@ public static class ResultsScreenTemplates
     /// <summary>Seconds of the screen's fade in.</summary>
     public const float FadeSeconds = 0.3f;
 
+    /// <summary>The card's width, in reference units.</summary>
+    public const float CardWidth = 900f;
+
+    /// <summary>The card's height with the offer's two buttons.</summary>
+    public const float FullCardHeight = 1040f;
+
+    /// <summary>The card's height without them: the title, the coins and the experience amount.</summary>
+    public const float CompactCardHeight = 580f;
+
+    /// <summary>The height of the card's top edge over the screen's centre.</summary>
+    private const float CardTop = 460f;
+
     /// <summary>The results screen of a host: its pictures, when the host has them, and the game's art.</summary>
     public static Template<CoreGameEndResultsPresenter> Screen(GameArt art, GameHost? host) => new(CoreGameEndResultsPresenter.TemplateName, screen =>
     {
@@ -34,17 +48,20 @@ public static class ResultsScreenTemplates
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
 
-        var card = GameWidgets.Centered(content, "Card", new Vector2(900, 1040), new Vector2(0, -60));
-        GameWidgets.Shadow(card, art, drop: 20f, opacity: 0.45f);
+        // The frame hangs from its top edge: dropping the offer shortens it from below.
+        var frame = GameWidgets.Centered(content, "CardFrame", new Vector2(CardWidth, FullCardHeight), new Vector2(0, CardTop));
+        frame.Transform.Pivot = new Vector2(0.5f, 1f);
+        CardShadow(frame, art, drop: 20f, opacity: 0.45f);
+        var card = GameWidgets.Stretched(frame, "Card");
         GameWidgets.Rounded(card, art, GamePalette.Cell, 56f, raycast: true);
 
-        var title = RichLabel(card, art, "EarnedTitle", new Vector2(800, 110), new Vector2(0, 380), 72, GamePalette.Text, bold: true);
-        var gold = RichLabel(card, art, "GainedGold", new Vector2(800, 150), new Vector2(0, 220), 120, GamePalette.Text, bold: true);
-        var anchor = GameWidgets.Centered(card, "RewardAnchor", new Vector2(10, 10), new Vector2(0, 20)).Transform;
-        var xp = RichLabel(card, art, "GainedXP", new Vector2(800, 130), new Vector2(0, 20), 96, GamePalette.Secondary, bold: true);
+        var title = RichLabel(card, art, "EarnedTitle", new Vector2(800, 110), new Vector2(0, -80), 72, GamePalette.Text, bold: true);
+        var gold = RichLabel(card, art, "GainedGold", new Vector2(800, 150), new Vector2(0, -240), 120, GamePalette.Text, bold: true);
+        var anchor = FromTop(GameWidgets.Centered(card, "RewardAnchor", new Vector2(10, 10), new Vector2(0, -440))).Transform;
+        var xp = RichLabel(card, art, "GainedXP", new Vector2(800, 130), new Vector2(0, -440), 96, GamePalette.Secondary, bold: true);
         xp.SceneObject.SetActive(false);
 
-        var bonus = OfferButton(card, art, "BonusRewardButton", new Vector2(660, 180), new Vector2(0, -120), GamePalette.Primary, GamePalette.PrimaryEdge);
+        var bonus = OfferButton(card, art, "BonusRewardButton", new Vector2(660, 180), new Vector2(0, -640), GamePalette.Primary, GamePalette.PrimaryEdge);
         var bonusText = bonus.SceneObject.Find("Face/Text")!.GetComponent<Text>()!;
         bonusText.RichText = true;
         bonusText.FontSize = 76;
@@ -53,7 +70,7 @@ public static class ResultsScreenTemplates
         GameWidgets.Rounded(badge, art, GamePalette.Danger, 50f);
         var multiplier = GameWidgets.Label(badge, art, "x2", 56, Color.White, bold: true);
 
-        var basic = OfferButton(card, art, "BasicRewardButton", new Vector2(480, 130), new Vector2(0, -360), GamePalette.Secondary, GamePalette.SecondaryEdge);
+        var basic = OfferButton(card, art, "BasicRewardButton", new Vector2(480, 130), new Vector2(0, -880), GamePalette.Secondary, GamePalette.SecondaryEdge);
         var basicText = basic.SceneObject.Find("Face/Text")!.GetComponent<Text>()!;
 
         var animator = screen.AddComponent(Animator());
@@ -73,6 +90,8 @@ public static class ResultsScreenTemplates
             CoinGameObjectTemplate = Piece("CoinPiece", art, sprites?.Find(SpriteCatalog.Ui, "Coin"), GamePalette.Coin, 90f),
             XPGameObjectTemplate = Piece("XPToken", art, sprites?.Find(SpriteCatalog.Ui, "Star"), GamePalette.Secondary, 80f),
             rewardAnchor = anchor,
+            CardTransform = frame.Transform,
+            CompactCardHeight = CompactCardHeight,
             ChestOpenPresenterTemplate = TypeReference.Of<OpenChestScreenPresenter>(),
             UpgradeScreenPresenterTemplate = TypeReference.Of<UpgradeScreenWrapperPresenter>(),
             StaticIdentifier = TypeReference.Of<CoreGameEndResultsPresenter>(),
@@ -90,8 +109,28 @@ public static class ResultsScreenTemplates
             shadow.Transform.SetParent(owner.Transform);
             shadow.SetSiblingIndex(0);
         }
+        FromTop(owner);
         owner.AddComponent(new CanvasGroup { Alpha = 0f });
         return button;
+    }
+
+    /// <summary>Anchors a child of the card at the card's top edge, <paramref name="owner"/>'s offset counted from there.</summary>
+    private static SceneObject FromTop(SceneObject owner)
+    {
+        var rect = owner.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        return owner;
+    }
+
+    /// <summary>A soft shadow stretched behind the card frame, so that it follows the card's height.</summary>
+    private static void CardShadow(SceneObject frame, GameArt art, float drop, float opacity)
+    {
+        if (art.Shadow is not { } sprite) return;
+        var shadow = GameWidgets.Stretched(frame, "Shadow");
+        shadow.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        shadow.Transform.SizeDelta = new Vector2(72f, 72f);
+        shadow.Transform.AnchoredPosition = new Vector2(0f, -drop);
+        shadow.AddComponent(new Image { Sprite = sprite, Type = ImageType.Sliced, Color = Color.White.WithAlpha(opacity), RaycastTarget = false });
     }
 
     /// <summary>One flying piece: the picture, or a drawn circle of <paramref name="color"/> without it.</summary>
@@ -108,6 +147,7 @@ public static class ResultsScreenTemplates
     private static Text RichLabel(SceneObject parent, GameArt art, string name, Vector2 size, Vector2 offset, float fontSize, Color color, bool bold)
     {
         var owner = GameWidgets.Centered(parent, name, size, offset);
+        if (parent.Name == "Card") FromTop(owner);
         return owner.AddComponent(new Text
         {
             Font = bold ? art.Bold : art.Regular,

@@ -68,8 +68,10 @@ public sealed class PlayerHeaderTests : IDisposable
         { 7, 0, 500, [5, 100, 6, 100, 7, 120], [] },
         // A gain past the top stops at the top.
         { 5, 30, 1000, [6, 100, 7, 120], [70, 120] },
-        // Experience already above the requirement fills it at once: the part is 0, not negative.
-        { 4, 130, 20, [5, 100, 6, 100], [0, 20] },
+        // Experience already above the requirement fills it at once: the part is 0, not negative,
+        // and what it had over carries into the next level with the gain, as the player's does.
+        { 4, 130, 20, [5, 100, 6, 100], [0, 50] },
+        { 4, 130, 90, [5, 100, 6, 100, 7, 120], [0, 100, 20] },
     };
 
     [Theory]
@@ -87,6 +89,7 @@ public sealed class PlayerHeaderTests : IDisposable
     [InlineData(4, 30, 0, "4", "30/100", 0.3f)]
     [InlineData(6, 30, 1000, "7", "0/0", 1f)]
     [InlineData(7, 30, 500, "7", "30/0", 1f)]
+    [InlineData(4, 130, 20, "5", "50/100", 0.5f)]
     public void A_gain_plays_to_its_end_and_leaves_the_level_and_bar_it_reaches(int level, int experience, int gain, string shownLevel, string shownExperience, float bar)
     {
         var header = MakeHeader();
@@ -160,6 +163,8 @@ public sealed class PlayerHeaderTests : IDisposable
         _stage.Player.AvailableRewards.Add(ChestRewardModelFactory.Create("ChestRewardModel.a", ["coins:5"]));
         _stage.Player.AvailableRewards.Add(ChestRewardModelFactory.Create("ChestRewardModel.b", ["coins:7"]));
         var header = MakeHeader();
+        // Without a chest screen to show, the tap opens the chest at once.
+        header.ChestOpenPresenterTemplate = null;
         Present(header, PlayerHeaderPresenter.PlayerLevelName, PlayerHeaderPresenter.PlayerCoinsName);
         Present(header, PlayerHeaderPresenter.PlayerLevelName, PlayerHeaderPresenter.PlayerCoinsName);
         Present(header, PlayerHeaderPresenter.PlayerLevelName, PlayerHeaderPresenter.PlayerCoinsName);
@@ -202,6 +207,63 @@ public sealed class PlayerHeaderTests : IDisposable
         Assert.True(level.ActiveSelf);
         _stage.StepSeconds(0.6f);
         Near(coinsWidth, coins.GetComponent<LayoutElement>()!.PreferredWidth);
+        Near(1f, coins.Transform.LocalScale.X);
+    }
+
+    public enum Interrupted { ShowDuringHide, HideDuringGrow, HideDuringHide }
+
+    [Theory]
+    [InlineData(Interrupted.ShowDuringHide)]
+    [InlineData(Interrupted.HideDuringGrow)]
+    [InlineData(Interrupted.HideDuringHide)]
+    public void A_switch_during_a_running_one_ends_where_the_last_asked_and_the_widget_keeps_its_full_size(Interrupted interrupted)
+    {
+        var header = MakeHeader();
+        var coins = header.PlayerCoins!;
+        var coinsSeparator = coins.Parent!.GetChild(coins.GetSiblingIndex() - 1);
+        var layout = coins.GetComponent<LayoutElement>()!;
+        var width = layout.PreferredWidth;
+        var coinsOnly = PlayerHeaderPresenter.PlayerCoinsName;
+        Present(header, coinsOnly);
+
+        bool shown;
+        switch (interrupted)
+        {
+            case Interrupted.ShowDuringHide:
+                Present(header);
+                _stage.StepSeconds(0.1f);
+                Present(header, coinsOnly);
+                shown = true;
+                break;
+            case Interrupted.HideDuringGrow:
+                Present(header);
+                _stage.StepSeconds(0.6f);
+                Present(header, coinsOnly);
+                _stage.StepSeconds(0.1f);
+                Assert.True(layout.PreferredWidth > 0f && layout.PreferredWidth < width, "half grown");
+                Present(header);
+                shown = false;
+                break;
+            default:
+                Present(header);
+                _stage.StepSeconds(0.1f);
+                Present(header, coinsOnly);
+                _stage.StepSeconds(0.05f);
+                Present(header);
+                _stage.StepSeconds(0.05f);
+                Assert.True(coins.ActiveSelf, "the last hide is still shrinking the widget");
+                shown = false;
+                break;
+        }
+        _stage.StepSeconds(1f);
+
+        Assert.Equal(shown, coins.ActiveSelf);
+        Assert.Equal(shown, coinsSeparator.ActiveSelf);
+        // Shown again, it grows to the size it had at the start.
+        Present(header, coinsOnly);
+        _stage.StepSeconds(1f);
+        Assert.True(coins.ActiveSelf);
+        Near(width, layout.PreferredWidth);
         Near(1f, coins.Transform.LocalScale.X);
     }
 

@@ -43,6 +43,7 @@ public sealed class AdvertisementAggregateTests
         public bool IsLoaded => ready;
         public bool IsLoading => false;
         public bool IsLoadingOrLoaded => ready;
+        public bool IsShowing => false;
 
         public bool IsPlacementReady(string placementId)
         {

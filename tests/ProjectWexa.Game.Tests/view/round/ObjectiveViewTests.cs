@@ -129,10 +129,15 @@ public sealed class ObjectiveViewTests
         var view = Assert.IsType<CoreCollectCoinsObjectivePresenter>(
             Assert.Single(stage.Objectives(o => ObjectiveTemplates.AddRoundObjectives(o, GameArt.Flat, null), Copy(stage.Game.Round)).Mediator.DynamicPresenters));
 
-        Assert.Equal("!!MISSING LOCALIZATION!!", view.ScoreText!.Value);
+        var score = view.ScoreText!;
+        Assert.Equal("!!MISSING LOCALIZATION!!", score.Value);
+        view.OnTextChanged("12 / 5");
+        Assert.Equal("12 / 5", score.Value);
 
+        // Without its text the view takes a text without error, and the text it had keeps what it showed.
         view.ScoreText = null;
         view.OnTextChanged("ignored");
+        Assert.Equal("12 / 5", score.Value);
         new ServeCustomersObjectivePresenter().OnTextChanged("ignored");
     }
 }

@@ -226,18 +226,30 @@ public sealed class ResultsScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Grillmoor", 3, 100, true)]
-    [InlineData("Grillmoor", 4, 100, true)]
-    [InlineData("Grillmoor", 2, 100, false)]
-    [InlineData("ZodoRode", 3, 100, false)]
-    [InlineData("Grillmoor", 3, 0, false)]
-    public void The_upgrade_screen_follows_the_first_worlds_last_round_from_index_3_with_an_affordable_upgrade(string world, int index, int coins, bool follows)
+    // The first world's last round (its fourth), or later, from index 3, with an affordable upgrade.
+    [InlineData("Grillmoor", 4, 3, 100, true)]
+    [InlineData("Grillmoor", 4, 4, 100, true)]
+    // Not its last round: with six rounds, index 3 and 4 are not the end, 5 is.
+    [InlineData("Grillmoor", 6, 3, 100, false)]
+    [InlineData("Grillmoor", 6, 4, 100, false)]
+    [InlineData("Grillmoor", 6, 5, 100, true)]
+    // The last round, but before index 3.
+    [InlineData("Grillmoor", 3, 2, 100, false)]
+    [InlineData("Grillmoor", 4, 2, 100, false)]
+    // Another world, at or past its own last round.
+    [InlineData("ZodoRode", 4, 3, 100, false)]
+    // Nothing affordable before this round's coins.
+    [InlineData("Grillmoor", 4, 3, 0, false)]
+    public void The_upgrade_screen_follows_the_first_worlds_last_round_from_index_3_with_an_affordable_upgrade(string world, int rounds, int index, int coins, bool follows)
     {
         var settings = new TestSettings();
-        settings.Worlds.Worlds[0].Levels.Add(TestSettings.Round(40, "Burger"));
+        var grillmoor = settings.Worlds.Worlds[0].Levels;
+        while (grillmoor.Count > rounds) grillmoor.RemoveAt(grillmoor.Count - 1);
+        while (grillmoor.Count < rounds) grillmoor.Add(TestSettings.Round(40, "Burger"));
         _stage.Dispose();
         _stage = new ScreensStage(settings);
         _stage.Player.Coins = coins;
+        Assert.Equal(rounds, _stage.Game.Get<WorldSettingsAggregate>().GetRoundCount("Grillmoor"));
         Assert.Equal(follows, CoreGameEndResultsMediator.CanShowUpgradeScreen(_stage.Game.Container, world, index));
     }
 }

@@ -35,6 +35,9 @@ internal sealed class ScriptedAdverts : IAdvertisementService
     public bool IsLoading => false;
     public bool IsLoadingOrLoaded => Ready;
 
+    /// <summary>What <see cref="IsShowing"/> answers: a video is open on screen.</summary>
+    public bool IsShowing { get; set; }
+
     public bool IsPlacementReady(string placementId) => Ready;
 
     public Task<AdShowResult> Show(string placementId)
