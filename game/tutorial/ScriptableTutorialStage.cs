@@ -172,7 +172,7 @@ public abstract class ScriptableTutorialStage : ITutorialStage, IDisposable
     {
     }
 
-    /// <summary>Runs in <see cref="End"/> before <see cref="Completed"/> is raised, after the last step and after a step that failed alike.</summary>
+    /// <summary>Runs in <see cref="End()"/> before <see cref="Completed"/> is raised, after the last step and after a step that failed alike.</summary>
     protected virtual void OnEnd()
     {
     }
