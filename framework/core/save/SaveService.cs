@@ -58,7 +58,7 @@ public sealed class SaveService : ISaveService
     /// <summary>Whether a save file existed at creation but could not be read; its content is not in the store.</summary>
     public bool FileWasUnreadable { get; private set; }
 
-    /// <summary>The records kept aside as unreadable since the store was made, in order.</summary>
+    /// <summary>The records kept aside since the store was made, in order: those it could not read, and those its readers noted (<see cref="NoteSetAside"/>).</summary>
     public IReadOnlyList<SetAsideRecord> SetAsideRecords => _setAside;
 
     public ISignal SavesRemoved { get; }
@@ -184,6 +184,14 @@ public sealed class SaveService : ISaveService
             Log.Warning($"The save could not be written after keeping \"{key}\" aside ({e.Message}); the change is kept in memory and written with the next save.");
         }
         return aside;
+    }
+
+    /// <summary>Notes in <see cref="SetAsideRecords"/> a record a reader of its own kept aside under <paramref name="keptAs"/>.</summary>
+    public void NoteSetAside(string key, string keptAs)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(keptAs);
+        _setAside.Add(new SetAsideRecord(key, keptAs));
     }
 
     public T Load<T>(Identifier identifier)

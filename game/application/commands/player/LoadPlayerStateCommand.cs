@@ -125,6 +125,11 @@ public sealed class LoadPlayerStateCommand
         {
             var written = savedVersion == null ? "without a readable data version" : "under data version " + savedVersion;
             var aside = KeepAside(PreviousDataVersionKeyPrefix, text);
+            if (aside != null && _saveService is SaveService saves)
+            {
+                saves.NoteSetAside(key, aside);
+            }
+
             Log.Warning("The saved player was written " + written + " and this game uses data version "
                 + _dataVersion.PlayerDataVersion + "; the player starts fresh, and the old record "
                 + (aside == null ? "could not be kept" : "was kept under " + aside));
