@@ -71,6 +71,33 @@ public sealed partial class DamagedRecordsTests
         Assert.Equal(Others(missing, record), Others(final, record));
     }
 
+    [Fact]
+    public void Impossible_values_of_a_readable_player_are_refused_with_a_warning_and_never_shown()
+    {
+        var save = new Dictionary<string, string>(Baseline.Value)
+        {
+            ["PlayerModel"] = "{\"CurrentLevel\":2,\"Coins\":-50,\"CurrentExperience\":-7,\"ProgressionData\":{\"WorldLevels\":{\"Grillmoor\":[0,99]}}}",
+        };
+        save.Remove(DebugCoinsKey);
+        using var stage = new RootStage();
+        File.WriteAllText(Path.Combine(stage.Data.Path, "ProjectWexa.save"), JsonConvert.SerializeObject(save));
+        stage.Start();
+        stage.PlayFromTheSplash();
+        stage.RunUntil(() => stage.Picker is null && BoardScene.Find<CoreGameWindowPresenter>() is not null);
+        stage.Frames(60);
+
+        var player = stage.Container!.Resolve<ApplicationModel>().PlayerModel;
+        Assert.Equal((0, 0), (player.Coins, player.CurrentExperience));
+        Assert.Equal([0], player.ProgressionData!.WorldLevels["Grillmoor"]);
+        var shown = Platform.Scene.SceneObject.FindObject("Canvas")!.GetComponentsInChildren<Platform.UI.Text>()
+            .Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Value).ToList();
+        Assert.DoesNotContain(shown, t => t.Contains("-50", StringComparison.Ordinal) || t.Contains("-7", StringComparison.Ordinal));
+        var warnings = stage.Log.Messages(LogLevel.Warning);
+        Assert.Contains(warnings, m => m.StartsWith("Saved coins -50 are below zero", StringComparison.Ordinal));
+        Assert.Contains(warnings, m => m.StartsWith("Saved experience -7", StringComparison.Ordinal));
+        Assert.Contains(warnings, m => m.StartsWith("Saved won round 99 of world Grillmoor skipped", StringComparison.Ordinal));
+    }
+
     /// <summary>Starts the game on <paramref name="save"/> to the splash (through Accept on the notice), Play, the picker, and the reads a round makes; the save and the warnings then.</summary>
     private static (IReadOnlyDictionary<string, string> Save, IReadOnlyList<string> Warnings) Play(IReadOnlyDictionary<string, string> save, bool expectNotice)
     {
