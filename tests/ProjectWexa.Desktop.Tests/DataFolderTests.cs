@@ -82,8 +82,8 @@ public sealed class DataFolderTests : IDisposable
         using (var display = WindowProcess.HoldDisplay())
         using (var game = RunningProgram.Start(["drive-merge", "--frames", "5400"], UseData))
         {
-            // The round is under way: a box opened, a merge made.
-            game.WaitForOutput("drive: merged", TimeSpan.FromSeconds(90));
+            // The round is under way: a box is open and the merge is being dragged (the driver quits after it).
+            game.WaitForOutput("drive: opened", TimeSpan.FromSeconds(90));
             game.Kill();
         }
 
