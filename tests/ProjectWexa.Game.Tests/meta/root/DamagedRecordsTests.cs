@@ -78,7 +78,8 @@ public sealed partial class DamagedRecordsTests
         {
             ["PlayerModel"] = "{\"CurrentLevel\":2,\"Coins\":-50,\"CurrentExperience\":-7,\"ProgressionData\":{\"WorldLevels\":{\"Grillmoor\":[0,99]}}}",
         };
-        save.Remove(DebugCoinsKey);
+        // A saved debug value is applied at every start, so it is one more way in.
+        save[DebugCoinsKey] = "{\"Value\":-50,\"Name\":\"Coins\",\"StepLength\":1000}";
         using var stage = new RootStage();
         File.WriteAllText(Path.Combine(stage.Data.Path, "ProjectWexa.save"), JsonConvert.SerializeObject(save));
         stage.Start();
@@ -96,6 +97,7 @@ public sealed partial class DamagedRecordsTests
         Assert.Contains(warnings, m => m.StartsWith("Saved coins -50 are below zero", StringComparison.Ordinal));
         Assert.Contains(warnings, m => m.StartsWith("Saved experience -7", StringComparison.Ordinal));
         Assert.Contains(warnings, m => m.StartsWith("Saved won round 99 of world Grillmoor skipped", StringComparison.Ordinal));
+        Assert.Contains(warnings, m => m.StartsWith("The debug value of the coins (-50) is below zero", StringComparison.Ordinal));
     }
 
     /// <summary>Starts the game on <paramref name="save"/> to the splash (through Accept on the notice), Play, the picker, and the reads a round makes; the save and the warnings then.</summary>
