@@ -1,6 +1,5 @@
 using Kelvrane.Save;
 using Kelvrane.Tutorial;
-using Newtonsoft.Json;
 using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;

@@ -1,6 +1,4 @@
 using Kelvrane.Save;
-using Newtonsoft.Json;
-using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kelvrane.Save;
-using Newtonsoft.Json;
 using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
