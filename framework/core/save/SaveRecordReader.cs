@@ -8,7 +8,8 @@ namespace Kelvrane.Save;
 /// <summary>
 /// The strict check of a small saved record before it is read as its type: one JSON object, no
 /// key given twice, nothing after it, and every member of the type present with a value of its
-/// own kind (true or false for a flag, a whole number for a count, a text for a text, never null).
+/// own kind (true or false for a flag, a whole number for a count, a text for a text, a number a
+/// float can hold, never null).
 /// </summary>
 /// <remarks>
 /// Members the type does not have are allowed, so a record written by a later version still reads.
@@ -42,6 +43,8 @@ public static class SaveRecordReader
             if (expected.Length > 0 && Array.IndexOf(expected, value.Type) < 0)
                 throw new JsonSerializationException(string.Format(CultureInfo.InvariantCulture,
                     "The record's \"{0}\" holds {1} where {2} belongs.", name, Describe(value.Type), Describe(expected[0])));
+            if (IsSingle(property.PropertyType!) && !float.IsFinite(value.ToObject<float>()))
+                throw new JsonSerializationException($"The record's \"{name}\" is too large a number.");
         }
     }
 
@@ -69,6 +72,8 @@ public static class SaveRecordReader
             if (!reader.Read()) return false;
         return true;
     }
+
+    private static bool IsSingle(Type type) => (Nullable.GetUnderlyingType(type) ?? type) == typeof(float);
 
     private static JTokenType[] ExpectedKinds(Type type)
     {

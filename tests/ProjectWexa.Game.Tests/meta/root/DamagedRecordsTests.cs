@@ -48,7 +48,7 @@ public sealed partial class DamagedRecordsTests
     private static readonly string[] Damages =
     [
         "not JSON", "truncated", "wrong types", "null fields", "an array", "null", "a number", "a text", "empty",
-        "text after the record", "a key twice", "an empty object", "nested too deep", "control characters",
+        "text after the record", "a key twice", "an empty object", "nested too deep", "control characters", "numbers too large",
     ];
 
     [Theory]
@@ -168,6 +168,7 @@ public sealed partial class DamagedRecordsTests
             "an empty object" => "{}",
             "nested too deep" => new string('[', 200) + new string(']', 200),
             "control characters" => "\u0000\u0001\u001b",
+            "numbers too large" => Each(record, _ => JToken.Parse("1" + new string('0', 50))),
             _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, "No such damage."),
         };
     }
