@@ -13,8 +13,11 @@ namespace ProjectWexa.Desktop;
 /// frames until the window is closed (or <c>--frames</c> ran out).
 /// </summary>
 /// <remarks>
-/// Exit codes: 0 closed normally; 1 the start-up failed (after the window showed the error);
-/// 2 bad options; 3 no display; 4 the game crashed.
+/// <para>Exit codes: 0 closed normally; 1 the start-up failed (after the window showed the error);
+/// 2 bad options; 3 no display; 4 the game crashed; 5 another copy runs on the same data folder.</para>
+/// <para>One game per data folder: the running game holds the folder's lock (<see cref="DataFolderLock"/>)
+/// from before it opens its log file until it ends. A second copy on the same folder opens its
+/// window only to say so, writes nothing there, and exits with 5 once it is closed.</para>
 /// </remarks>
 public static class Program
 {
@@ -38,8 +41,19 @@ public static class Program
             Environment.SetEnvironmentVariable(RemoteSettingsConfiguration.AddressVariable, remoteSettings);
 
         Log.AddSink(new ConsoleLogSink());
-        FileLogSink? file = null;
         var dataFolder = SaveGameFolders.FromEnvironment().PersistentData;
+        DataFolderLock? folderLock = null;
+        try
+        {
+            folderLock = DataFolderLock.TryTake(dataFolder);
+            if (folderLock is null) return Run(options, null, InUseMessage(dataFolder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {dataFolder} cannot be locked ({e.Message}); the game starts without checking for another copy.");
+        }
+
+        FileLogSink? file = null;
         try
         {
             file = new FileLogSink(Path.Combine(dataFolder, LogFileName));
@@ -52,7 +66,7 @@ public static class Program
 
         try
         {
-            return Run(options, file?.Path);
+            return Run(options, file?.Path, null);
         }
         finally
         {
@@ -61,8 +75,13 @@ public static class Program
                 Log.RemoveSink(file);
                 file.Dispose();
             }
+            folderLock?.Dispose();
         }
     }
+
+    /// <summary>What a second copy on the same data folder says, in its window and its console log.</summary>
+    public static string InUseMessage(string dataFolder) =>
+        $"Another copy of ProjectWexa is already running on the data folder {dataFolder}. This copy did not start and changed nothing there: close it and play in the other window.";
 
     /// <summary>
     /// The start-up: the composition root is filled from the content folder and registered as the
@@ -76,13 +95,15 @@ public static class Program
         await GameBootsrapper.InitializeGame();
     }
 
-    private static int Run(CommandLine commandLine, string? logPath)
+    /// <param name="refusal">Why this copy must not start (another runs on its data folder); the window then shows only that.</param>
+    private static int Run(CommandLine commandLine, string? logPath, string? refusal)
     {
-        Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
+        if (refusal is null) Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
         if (DisplayCheck.FindProblem() is { } noDisplay)
         {
+            if (refusal is not null) Log.Error(refusal);
             Log.Error(noDisplay);
-            return 3;
+            return refusal is null ? 3 : 5;
         }
 
         try
@@ -105,9 +126,10 @@ public static class Program
             {
                 LogPath = logPath,
             };
-            game.Start(() => StartGame(host));
+            // A refused copy shows its reason on the error panel, as a start-up that failed does, and starts nothing.
+            game.Start(refusal is null ? () => StartGame(host) : () => Task.FromException(new DataFolderInUseException(refusal)));
             window.Run(game, commandLine.Frames, commandLine.ScreenshotPath);
-            return game.StartupError is null ? 0 : 1;
+            return refusal is not null ? 5 : game.StartupError is null ? 0 : 1;
         }
         catch (Exception e)
         {

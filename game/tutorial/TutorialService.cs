@@ -1,6 +1,5 @@
 using Kelvrane.Save;
 using Kelvrane.Tutorial;
-using Newtonsoft.Json;
 using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
@@ -17,7 +16,7 @@ namespace ProjectWexa.Application;
 /// runs, so a stage that ends at once is saved too, and only once however often it starts. The
 /// record {"IsCompleted": true, "Name": type name} goes under the type's short name, which is
 /// the id callers pass to <see cref="IsTutorialCompleted"/>. A record that cannot be read counts
-/// as not completed, with a warning. Main thread only.</para>
+/// as not completed; the save store keeps it aside, with a warning. Main thread only.</para>
 /// </remarks>
 public sealed class TutorialService : ITutorialService
 {
@@ -55,17 +54,8 @@ public sealed class TutorialService : ITutorialService
 
     public bool IsTutorialCompleted(string tutorialId)
     {
-        TutorialStageModel? model;
-        try
-        {
-            _saveService.TryLoad(tutorialId, out model);
-        }
-        catch (JsonException error)
-        {
-            Log.Warning($"The saved tutorial record {tutorialId} cannot be read; the tutorial counts as not completed. {error.Message}");
-            return false;
-        }
-        if (model is null)
+        // A record that cannot be read is kept aside by the store and counts as none.
+        if (!_saveService.TryLoadRecord<TutorialStageModel>(tutorialId, out var model))
         {
             Log.Info(tutorialId + " not found; not completed");
             return false;

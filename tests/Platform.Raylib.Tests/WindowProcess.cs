@@ -27,7 +27,21 @@ public static class WindowProcess
         public override string ToString() => $"exit {ExitCode}\n{Output}\n{Errors}";
     }
 
-    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
+    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null) =>
+        RunHoldingDisplay(StartInfo(args, configure), TakeDisplay());
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a test that already holds the display (<see cref="HoldDisplay"/>)
+    /// because it has several programs open at once.
+    /// </summary>
+    public static Result RunWhileHeld(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null) =>
+        RunHoldingDisplay(StartInfo(args, configure), null);
+
+    /// <summary>Takes this run's display for a test that keeps several child programs open at once; disposing gives it back.</summary>
+    public static IDisposable HoldDisplay() => TakeDisplay();
+
+    /// <summary>How the child program is started with <paramref name="args"/>, output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
     {
         var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var start = new ProcessStartInfo(host)
@@ -40,6 +54,11 @@ public static class WindowProcess
         start.ArgumentList.Add(typeof(WindowProcess).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         configure?.Invoke(start);
+        return start;
+    }
+
+    private static Result RunHoldingDisplay(ProcessStartInfo start, FileStream? held)
+    {
 
         // Should the X server still refuse a connection now and then (test.sh starts it with
         // -noreset, so it no longer resets whenever its last client leaves), a run on the suite's
@@ -47,7 +66,7 @@ public static class WindowProcess
         var ownDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         var retryable = !string.IsNullOrEmpty(ownDisplay)
             && start.Environment.TryGetValue("DISPLAY", out var childDisplay) && childDisplay == ownDisplay;
-        using var display = TakeDisplay();
+        using var display = held;
         for (var attempt = 1; ; attempt++)
         {
             var result = RunOnce(start);

@@ -87,7 +87,7 @@ public sealed class DebuggableModel<TValue> : IDebuggable
 
     private void Load()
     {
-        if (_saveService.TryLoadTo(DebuggableValue.Identifier, DebuggableValue))
+        if (_saveService.TryLoadRecordTo(DebuggableValue.Identifier.Value!, DebuggableValue))
             SetTargetValue(DebuggableValue.Value);
     }
 }

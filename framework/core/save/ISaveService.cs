@@ -31,6 +31,16 @@ public interface ISaveService
     /// <summary>A new object made from the key's JSON; false and none when the key is absent.</summary>
     bool TryLoad<TSaveable>(Identifier identifier, [MaybeNullWhen(false)] out TSaveable saveable);
 
+    /// <summary>
+    /// A record the game relies on, read strictly (see <see cref="SaveRecordReader"/>): false and
+    /// none when the key is absent, and also when its text cannot be read, which is then kept aside
+    /// under "&lt;key&gt;.Unreadable.&lt;UTC time&gt;" with a warning; never throws for what the save holds.
+    /// </summary>
+    bool TryLoadRecord<T>(string key, [MaybeNullWhen(false)] out T record);
+
+    /// <summary>As <see cref="TryLoadRecord{T}"/>, filling an existing object; a record that fails the check leaves it as it was.</summary>
+    bool TryLoadRecordTo<T>(string key, T target) where T : class;
+
     /// <summary>A new object made from the key's JSON; throws when the key is absent.</summary>
     T Load<T>(Identifier identifier);
 

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Kelvrane.Id;
 using Kelvrane.Observable;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Runtime.Json;
 using Platform.Runtime.Logging;
@@ -17,13 +19,21 @@ namespace Kelvrane.Save;
 /// existing objects are filled in place (nested objects reused, list items appended).</para>
 /// <para>An entry that cannot be read at creation is moved aside under a timestamped name and
 /// reported as an error; the store then starts empty, so a damaged file neither stops the
-/// start-up nor gets overwritten. Configuration errors (a bad entry name, encoding without a
-/// password) still fail the creation.</para>
+/// start-up nor gets overwritten (<see cref="MovedAsideFile"/> says where it went). Configuration
+/// errors (a bad entry name, encoding without a password) still fail the creation.</para>
+/// <para>A record read with <see cref="TryLoadRecord{T}"/> or <see cref="TryLoadRecordTo{T}"/> that cannot
+/// be read is kept aside, text for text, under "&lt;key&gt;.Unreadable.&lt;UTC time&gt;" with a warning
+/// naming both keys, and the read answers as if the key were absent (<see cref="SetAsideRecords"/>
+/// lists what this run kept aside).</para>
 /// Main thread only.
 /// </remarks>
 public sealed class SaveService : ISaveService
 {
+    /// <summary>The part of a kept-aside key after the record's own key: "&lt;key&gt;.Unreadable.&lt;UTC time&gt;".</summary>
+    public const string UnreadableSuffix = ".Unreadable.";
+
     private readonly Dictionary<string, string> _saves;
+    private readonly List<SetAsideRecord> _setAside = new();
 
     public SaveService(SaveConfiguration configuration, ISaveGame saveGame)
     {
@@ -41,6 +51,15 @@ public sealed class SaveService : ISaveService
 
     /// <summary>The store's whole content: key to JSON text.</summary>
     public IReadOnlyDictionary<string, string> Saves => _saves;
+
+    /// <summary>Where the save file that could not be read at creation was moved; null when it was read (or none existed).</summary>
+    public string? MovedAsideFile { get; private set; }
+
+    /// <summary>Whether a save file existed at creation but could not be read; its content is not in the store.</summary>
+    public bool FileWasUnreadable { get; private set; }
+
+    /// <summary>The records kept aside since the store was made, in order: those it could not read, and those its readers noted (<see cref="NoteSetAside"/>).</summary>
+    public IReadOnlyList<SetAsideRecord> SetAsideRecords => _setAside;
 
     public ISignal SavesRemoved { get; }
     public ISignal<object?> Loaded { get; }
@@ -84,6 +103,95 @@ public sealed class SaveService : ISaveService
         obj = JsonConventions.Deserialize<T>(json)!;
         Loaded.Invoke(obj);
         return true;
+    }
+
+    public bool TryLoadRecord<T>(string key, [MaybeNullWhen(false)] out T record)
+    {
+        record = default;
+        if (!_saves.TryGetValue(Key(key), out var json)) return false;
+        try
+        {
+            SaveRecordReader.Check(json, typeof(T));
+            var read = JsonConventions.Deserialize<T>(json);
+            if (read is null) throw new JsonSerializationException("The record holds no object.");
+            record = read;
+        }
+        catch (Exception exception) when (SaveRecordReader.IsUnreadable(exception))
+        {
+            SetAsideUnreadable(key, exception.Message);
+            return false;
+        }
+        Loaded.Invoke(record);
+        return true;
+    }
+
+    public bool TryLoadRecordTo<T>(string key, T target) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!_saves.TryGetValue(Key(key), out var json)) return false;
+        try
+        {
+            // The check covers every member the fill reads, so a record that passes it fills the target whole.
+            SaveRecordReader.Check(json, target.GetType());
+            JsonConventions.Populate(json, target);
+        }
+        catch (Exception exception) when (SaveRecordReader.IsUnreadable(exception))
+        {
+            SetAsideUnreadable(key, exception.Message);
+            return false;
+        }
+        Loaded.Invoke(target);
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the text of <paramref name="key"/> under "&lt;key&gt;.Unreadable.&lt;UTC time&gt;" (the key that
+    /// already holds the same text, if one does), removes <paramref name="key"/>, writes the store
+    /// and warns with both keys and <paramref name="reason"/>. Returns the key it was kept under;
+    /// null when the key holds nothing. A write that fails leaves the change in memory, with a
+    /// warning, for the next save to write.
+    /// </summary>
+    public string? SetAsideUnreadable(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_saves.TryGetValue(key, out var text)) return null;
+        var prefix = key + UnreadableSuffix;
+        string? aside = null;
+        foreach (var pair in _saves)
+        {
+            if (pair.Key.StartsWith(prefix, StringComparison.Ordinal) && pair.Value == text)
+            {
+                aside = pair.Key;
+                break;
+            }
+        }
+        if (aside is null)
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+            aside = prefix + stamp;
+            for (var n = 2; _saves.ContainsKey(aside); n++) aside = prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            _saves[aside] = text;
+        }
+        _saves.Remove(key);
+        _setAside.Add(new SetAsideRecord(key, aside));
+        Log.Warning($"The saved record \"{key}\" could not be read ({reason}); it was kept aside under \"{aside}\" and the game goes on without it.");
+        try
+        {
+            WriteBackend();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The save could not be written after keeping \"{key}\" aside ({e.Message}); the change is kept in memory and written with the next save.");
+        }
+        return aside;
+    }
+
+    /// <summary>Notes in <see cref="SetAsideRecords"/> a record a reader of its own kept aside under <paramref name="keptAs"/>.</summary>
+    public void NoteSetAside(string key, string keptAs)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(keptAs);
+        _setAside.Add(new SetAsideRecord(key, keptAs));
     }
 
     public T Load<T>(Identifier identifier)
@@ -137,21 +245,24 @@ public sealed class SaveService : ISaveService
         }
         catch (SaveGameCorruptException corrupt)
         {
-            MoveAside(corrupt);
+            FileWasUnreadable = true;
+            MovedAsideFile = MoveAside(corrupt);
             return new Dictionary<string, string>();
         }
     }
 
-    private static void MoveAside(SaveGameCorruptException corrupt)
+    private static string? MoveAside(SaveGameCorruptException corrupt)
     {
         try
         {
             var moved = SaveGameFiles.MoveAside(corrupt.FilePath);
             Log.Error($"The save file '{corrupt.FilePath}' could not be read and was moved to '{moved}'; starting with no saves. {corrupt.Message}");
+            return moved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The save file '{corrupt.FilePath}' could not be read, and moving it aside failed ({e.Message}); starting with no saves. {corrupt.Message}");
+            return null;
         }
     }
 
@@ -167,3 +278,6 @@ public sealed class SaveService : ISaveService
     private static KeyNotFoundException Missing(string key) =>
         new("Cannot load a save " + key + " because it doesn't exist. Did you forget to save it?");
 }
+
+/// <summary>A record the store kept aside as unreadable: its own key and the key it is kept under.</summary>
+public readonly record struct SetAsideRecord(string Key, string KeptAs);

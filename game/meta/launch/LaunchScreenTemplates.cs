@@ -99,11 +99,17 @@ public static class LaunchScreenTemplates
         var play = GameWidgets.Button(content, art, "PlayButton", "Play", new Vector2(620, 180), new Vector2(0, -360), GamePalette.Primary, GamePalette.PrimaryEdge);
         var label = play.SceneObject.Find("Face/Text")!.GetComponent<Text>();
 
+        // Under Play, on the floor: the line that says the progress could not be read, when it could not.
+        var noticeOwner = GameWidgets.Centered(content, "SaveNotice", new Vector2(960, 200), new Vector2(0, -640));
+        var notice = GameWidgets.Label(noticeOwner, art, "", 38, GamePalette.Text);
+        notice.SceneObject.SetActive(false);
+
         screen.AddComponent(Fade(new AnimatorController(SplashName), shownOnEnable: false));
         screen.AddComponent(new SplashScreenPresenter
         {
             PlayButton = play,
             PlayButtonText = label,
+            SaveNoticeText = notice,
             StaticIdentifier = TypeReference.Of<SplashScreenPresenter>(),
         });
     });

@@ -2,13 +2,15 @@ using Kelvrane.Dependency;
 using Kelvrane.Game;
 using Kelvrane.Id;
 using Kelvrane.Observable;
+using Kelvrane.Save;
 using ProjectWexa.Application;
 
 namespace ProjectWexa.Engine;
 
 /// <summary>
 /// Mediates the splash screen: each press of Play is reported to analytics; the configured
-/// transition then leads to the world picker.
+/// transition then leads to the world picker. The save store says whether the player's progress
+/// could not be read at this start, which the splash then says in one line.
 /// </summary>
 public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
 {
@@ -20,5 +22,6 @@ public sealed class SplashScreenMediator : Mediator<SplashScreenPresenter>
         return [presenter.OnPlayButtonClicked.CreateListenerHandle(analytics.SendSplashPlayButtonClicked)];
     }
 
-    public override void PresenterSynchronization(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) { }
+    public override void PresenterSynchronization(IDependencyService dependencyService, SplashScreenPresenter presenter, Identifier id) =>
+        presenter.ShowSaveNotice(SaveNotice.For(dependencyService.Resolve<ISaveService>()));
 }

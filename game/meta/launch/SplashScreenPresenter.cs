@@ -6,9 +6,10 @@ using Platform.UI;
 namespace ProjectWexa.Engine;
 
 /// <summary>
-/// The splash screen: the game's title and its Play button. Its presentation ends when Play is
-/// pressed, and the press is reported through <see cref="OnPlayButtonClicked"/> (to analytics,
-/// by the mediator).
+/// The splash screen: the game's title and its Play button, and a line under it when the
+/// player's progress could not be read at this start (<see cref="ShowSaveNotice"/>). Its
+/// presentation ends when Play is pressed, and the press is reported through
+/// <see cref="OnPlayButtonClicked"/> (to analytics, by the mediator).
 /// </summary>
 /// <remarks>
 /// The screen's animator goes to its exit machine at "ExitTrigger"; the end of the presentation
@@ -29,6 +30,9 @@ public sealed class SplashScreenPresenter : Presenter<SplashScreenPresenter, Spl
 
     /// <summary>The Play button's label; absent, the label stays as built.</summary>
     public Text? PlayButtonText { get; set; }
+
+    /// <summary>The line that tells the player their progress could not be read; hidden without one.</summary>
+    public Text? SaveNoticeText { get; set; }
 
     /// <summary>Raised at each press of Play, before the presentation ends.</summary>
     public ISignal OnPlayButtonClicked => _onPlayButtonClicked;
@@ -69,6 +73,14 @@ public sealed class SplashScreenPresenter : Presenter<SplashScreenPresenter, Spl
         base.OnPresenterEnabled();
         if (!IsAlive(PlayButtonText) || LocalizationService.Instance is not { } localization) return;
         PlayButtonText!.Value = localization.GetParameterlessLocalization(LocalizationConstants.SPLASH_SCREEN_PLAY_BUTTON_TITLE);
+    }
+
+    /// <summary>Shows <paramref name="line"/> under Play, or hides the notice when it is null.</summary>
+    public void ShowSaveNotice(string? line)
+    {
+        if (!IsAlive(SaveNoticeText)) return;
+        SaveNoticeText!.Value = line ?? string.Empty;
+        SaveNoticeText.SceneObject.SetActive(line is not null);
     }
 
     /// <summary>Raises <see cref="OnPlayButtonClicked"/>.</summary>

@@ -284,8 +284,9 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     /// <summary>An empty editor validation hook.</summary>
     public void OnValidate() { }
 
+    /// <summary>The saved consent record; a new one (no consent) when there is none or it cannot be read, which the store then keeps aside.</summary>
     private static ComplianceSettings LoadCompliance(ISaveService saveService) =>
-        saveService.TryLoad<ComplianceSettings>(ComplianceSettings.SaveKey, out var saved) && saved is not null ? saved : new ComplianceSettings();
+        saveService.TryLoadRecord<ComplianceSettings>(ComplianceSettings.SaveKey, out var saved) ? saved : new ComplianceSettings();
 
     /// <summary>A component of type <typeparamref name="T"/> on a new persistent object named after the type, switched off unless <paramref name="asActive"/>.</summary>
     private static T CreatePersistent<T>(bool asActive) where T : Component, new()

@@ -94,7 +94,8 @@ public sealed class AdNetworkService : IAdvertisementService
         void OnRewarded() => callbacks.OnSuccess?.Invoke();
         void OnShowFailed(string error)
         {
-            Log.Error("Ad show failed: " + error);
+            // No video to show is an ordinary outcome of an advert, not a fault of the game.
+            Log.Warning("Ad show failed: " + error);
             callbacks.OnFail?.Invoke();
         }
         void OnClosed() => callbacks.OnClose?.Invoke();
@@ -161,7 +162,8 @@ public sealed class AdNetworkService : IAdvertisementService
         };
         ad.LoadFailed += error =>
         {
-            Log.Error("Error loading ad: " + error);
+            // No fill: the network had no video for now; the next preload tries again.
+            Log.Warning("Error loading ad: " + error);
             ad.Dispose();
             Forget(ad);
             loadCallbacks.OnFail?.Invoke();

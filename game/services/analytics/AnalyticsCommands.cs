@@ -1,6 +1,4 @@
 using Kelvrane.Save;
-using Newtonsoft.Json;
-using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
 
@@ -41,19 +39,11 @@ public sealed class AnalyticsCommands
 
     /// <summary>
     /// The state saved under <see cref="ANALYTICS_STATE_SAVE_ID"/>, or a new one when there is none
-    /// or the saved one cannot be read (then with a warning, and the record is left as it is).
+    /// or the saved one cannot be read (then the store keeps it aside, with a warning).
     /// </summary>
     public static AnalyticsStateModel LoadState(ISaveService saveService)
     {
         ArgumentNullException.ThrowIfNull(saveService);
-        try
-        {
-            if (saveService.TryLoad<AnalyticsStateModel>(ANALYTICS_STATE_SAVE_ID, out var saved) && saved is not null) return saved;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"The saved {ANALYTICS_STATE_SAVE_ID} cannot be read ({e.Message}); starting from a new one.");
-        }
-        return new AnalyticsStateModel();
+        return saveService.TryLoadRecord<AnalyticsStateModel>(ANALYTICS_STATE_SAVE_ID, out var saved) ? saved : new AnalyticsStateModel();
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kelvrane.Save;
-using Newtonsoft.Json;
 using Platform.Runtime.Logging;
 
 namespace ProjectWexa.Application;
@@ -71,17 +70,6 @@ public sealed class InstallAttributionService
         Log.Info($"Attribution: first launch recorded at {record.FirstLaunchUtc} in version {record.Version}");
     }
 
-    private bool HasRecord()
-    {
-        try
-        {
-            return _saveService.TryLoad<FirstLaunchRecord>(FirstLaunchSaveId, out _);
-        }
-        catch (JsonException e)
-        {
-            // A damaged record still says the game was installed before; it is left as it is.
-            Log.Warning($"Attribution: the saved {FirstLaunchSaveId} cannot be read ({e.Message}); it is kept as it is");
-            return true;
-        }
-    }
+    /// <summary>Whether the record exists; one that cannot be read is kept aside by the store and counts as none, so a new one is written.</summary>
+    private bool HasRecord() => _saveService.TryLoadRecord<FirstLaunchRecord>(FirstLaunchSaveId, out _);
 }

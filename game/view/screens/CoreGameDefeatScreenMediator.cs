@@ -73,7 +73,10 @@ public sealed class CoreGameDefeatScreenMediator : Mediator<CoreGameDefeatScreen
             presenter.ContinueInvoked();
             return;
         }
-        Log.Error(string.Format("Ad show result: {0}", result));
+        // The player closed the video early, or none could be shown: the screen waits for another choice.
+        var message = string.Format("Ad show result: {0}", result);
+        if (result == AdShowResult.Skipped) Log.Info(message);
+        else Log.Warning(message);
         presenter.SetContinueBusy(false);
     }
 

@@ -70,7 +70,7 @@ public sealed class TutorialServiceTests
     [InlineData("{\"IsCompleted\":null}")]
     [InlineData("[true]")]
     [InlineData("{\"IsCompleted\":tru")]
-    public void A_damaged_completion_record_counts_as_not_completed_with_a_warning(string json)
+    public void A_damaged_completion_record_counts_as_not_completed_and_is_kept_aside_with_a_warning(string json)
     {
         using var world = new TutorialWorld();
         world.SaveService.Save("FirstTutorialStage", json);
@@ -78,7 +78,10 @@ public sealed class TutorialServiceTests
         using var log = Log.Capture();
 
         Assert.False(service.IsTutorialCompleted("FirstTutorialStage"));
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("The saved tutorial record FirstTutorialStage cannot be read", StringComparison.Ordinal));
+        var aside = Assert.Single(world.SaveService.Saves, p => p.Key.StartsWith("FirstTutorialStage.Unreadable.", StringComparison.Ordinal));
+        Assert.Equal(json, aside.Value);
+        Assert.False(world.SaveService.Saves.ContainsKey("FirstTutorialStage"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("The saved record \"FirstTutorialStage\" could not be read", StringComparison.Ordinal));
     }
 
     [Fact]

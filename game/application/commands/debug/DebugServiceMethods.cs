@@ -4,6 +4,7 @@ using Kelvrane.Id;
 using Kelvrane.Observable;
 using Kelvrane.Save;
 using Kelvrane.Settings;
+using Platform.Runtime.Logging;
 using ProjectWexa.Application.Customers;
 using ProjectWexa.Application.Parts;
 
@@ -43,7 +44,7 @@ public static class DebugServiceMethods
                 1),
             () => new DebuggableModel<int>(
                 () => player.Coins,
-                value => player.Coins = RoundToInt(value),
+                value => player.Coins = NotBelowZero(RoundToInt(value), "coins"),
                 player.CoinsChanged,
                 saveService,
                 playerEntity,
@@ -202,4 +203,16 @@ public static class DebugServiceMethods
     }
 
     private static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    /// <summary>A count no play can take below zero (a saved debug value is applied at every start); refused with a warning.</summary>
+    private static int NotBelowZero(int value, string what)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Log.Warning("The debug value of the " + what + " (" + value + ") is below zero; 0 is set instead");
+        return 0;
+    }
 }

@@ -113,27 +113,8 @@ public sealed class LoadPlayerStateCommand
     /// <summary>The saved data version; null when there is none or it cannot be read (then it is kept aside).</summary>
     private int? ReadSavedVersion()
     {
-        DataVersion? saved;
-        try
-        {
-            if (!_saveService.TryLoad<DataVersion>(DataVersion.SaveKey, out saved))
-            {
-                return null;
-            }
-        }
-        catch (Exception exception) when (PlayerRecordReader.IsUnreadable(exception))
-        {
-            MoveAside(DataVersion.SaveKey, UnreadableDataVersionKeyPrefix, "The saved data-version record could not be read (" + Describe(exception) + ")");
-            return null;
-        }
-
-        if (saved == null)
-        {
-            MoveAside(DataVersion.SaveKey, UnreadableDataVersionKeyPrefix, "The saved data-version record holds no record");
-            return null;
-        }
-
-        return saved.PlayerDataVersion;
+        // A record that cannot be read is kept aside by the store, under UnreadableDataVersionKeyPrefix, and counts as none.
+        return _saveService.TryLoadRecord<DataVersion>(DataVersion.SaveKey, out var saved) ? saved.PlayerDataVersion : null;
     }
 
     /// <summary>Copies the player record of another (or no) data version aside, then deletes it, as a start on another version does.</summary>
@@ -144,6 +125,11 @@ public sealed class LoadPlayerStateCommand
         {
             var written = savedVersion == null ? "without a readable data version" : "under data version " + savedVersion;
             var aside = KeepAside(PreviousDataVersionKeyPrefix, text);
+            if (aside != null && _saveService is SaveService saves)
+            {
+                saves.NoteSetAside(key, aside);
+            }
+
             Log.Warning("The saved player was written " + written + " and this game uses data version "
                 + _dataVersion.PlayerDataVersion + "; the player starts fresh, and the old record "
                 + (aside == null ? "could not be kept" : "was kept under " + aside));
@@ -184,24 +170,21 @@ public sealed class LoadPlayerStateCommand
         }
         catch (Exception exception) when (PlayerRecordReader.IsUnreadable(exception))
         {
-            MoveAside(key, UnreadableRecordKeyPrefix, "The saved player record could not be read (" + Describe(exception) + "); starting with a new player");
+            MoveAside(key, Describe(exception) + "; the player starts fresh");
             return null;
         }
     }
 
-    /// <summary>Keeps the text of <paramref name="key"/> under a new key of the prefix and removes <paramref name="key"/>.</summary>
-    private void MoveAside(string key, string prefix, string reason)
+    /// <summary>Keeps the unreadable record of <paramref name="key"/> aside under "&lt;key&gt;.Unreadable.&lt;UTC time&gt;" and removes it (the store warns).</summary>
+    private void MoveAside(string key, string reason)
     {
-        var text = RawText(key);
-        var aside = text == null ? null : KeepAside(prefix, text);
-        if (aside == null)
+        if (_saveService is SaveService saves)
         {
-            Log.Warning(reason + "; it could not be kept aside, so it stays under " + key);
+            saves.SetAsideUnreadable(key, reason);
             return;
         }
 
-        Log.Warning(reason + "; it was kept aside under " + aside);
-        Write(() => _saveService.Delete(key), "the removal of " + key);
+        Log.Warning("The saved record \"" + key + "\" could not be read (" + reason + "); it could not be kept aside, so it stays under " + key);
     }
 
     /// <summary>

@@ -15,8 +15,10 @@ namespace ProjectWexa.Application;
 /// <para>Anything else the game could not use is left out or brought into range, each with a
 /// warning, and counted as a repair: nulls inside lists, rewards without an id or given twice,
 /// worlds the settings no longer have (open, unseen, selected or opened by a saved chest),
-/// upgrades a world no longer offers, upgrade levels beyond the steps, and a player level outside
-/// the level table. The caller keeps the original text of a repaired record.</para>
+/// upgrades a world no longer offers, upgrade levels beyond the steps, a player level outside
+/// the level table, and values no play can reach: coins below zero, experience below zero or past
+/// what the next level needs (none at the top level), won rounds outside their world's rounds.
+/// The caller keeps the original text of a repaired record.</para>
 /// </remarks>
 internal sealed class PlayerRecordReader
 {
@@ -373,8 +375,65 @@ internal sealed class PlayerRecordReader
             model.WorldToDefault = null;
         }
 
+        FitRounds(model);
         FitUpgrades(model);
         FitLevel(model);
+        FitCoinsAndExperience(model);
+    }
+
+    /// <summary>Drops won rounds that the world does not have (an index below zero or past its last round).</summary>
+    private void FitRounds(PlayerModel model)
+    {
+        if (model.ProgressionData == null || _worlds == null)
+        {
+            return;
+        }
+
+        foreach (var (worldId, rounds) in model.ProgressionData.WorldLevels)
+        {
+            var world = _worlds.Find(w => w?.Id == worldId);
+            if (world == null)
+            {
+                continue;
+            }
+
+            var count = world.Levels.Count;
+            rounds.RemoveAll(round =>
+            {
+                if (round >= 0 && round < count)
+                {
+                    return false;
+                }
+
+                Repair("Saved won round " + round + " of world " + worldId + " skipped: the world's rounds go from 0 to " + (count - 1));
+                return true;
+            });
+        }
+    }
+
+    /// <summary>Coins below zero become zero; experience is brought within what the next level needs (none at the top level).</summary>
+    private void FitCoinsAndExperience(PlayerModel model)
+    {
+        if (model.Coins < 0)
+        {
+            Repair("Saved coins " + model.Coins + " are below zero and set to 0");
+            model.Coins = 0;
+        }
+
+        var table = _settingsService.Get<PlayerLevelSettings>();
+        if (table?.PlayerLevelInfoList == null || table.PlayerLevelInfoList.Count == 0)
+        {
+            return;
+        }
+
+        var level = Math.Max(model.CurrentLevel, 1);
+        var most = table.GetPlayerLevelInfo(level + 1)?.RequiredExperience ?? 0;
+        var fitted = Math.Clamp(model.CurrentExperience, 0, Math.Max(most, 0));
+        if (fitted != model.CurrentExperience)
+        {
+            Repair("Saved experience " + model.CurrentExperience + " at level " + level + " is set to " + fitted + ", within what the next level needs");
+            model.CurrentExperience = fitted;
+        }
     }
 
     private void FitUpgrades(PlayerModel model)

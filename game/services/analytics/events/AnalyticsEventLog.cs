@@ -15,8 +15,12 @@ namespace Kelvrane.Analytics;
 /// analytics handler that sent it), <c>event</c> (the event name), then <c>value</c> (the value
 /// to sum, when there is one), <c>build</c> (the game version, for the game-analytics handler)
 /// and <c>parameters</c> (an object of key to text, number or boolean), each only when present.</para>
-/// <para>Lines are buffered; <see cref="Flush"/> writes them to disk (the handlers call it when the
-/// window is hidden and when the game quits), and so does <see cref="Dispose"/>. Before a line would
+/// <para>Each line goes to the file as it is written, whole, in one write: a crash or a kill of the
+/// game loses no line that was written and never leaves half of one. <see cref="Flush"/> asks the
+/// system to put the file on the disk itself (the handlers call it when the window is hidden and
+/// when the game quits), and so does <see cref="Dispose"/>. A last line without its end, which
+/// only a failed write or a power cut can leave, is cut off when the file is opened, so every
+/// line of the file reads as one event. Before a line would
 /// take the file past <see cref="AnalyticsEventLogSettings.MaxFileBytes"/> the file is rotated:
 /// <c>events.jsonl</c> becomes <c>events.1.jsonl</c>, that one <c>events.2.jsonl</c>, and so on, and
 /// the oldest beyond <see cref="AnalyticsEventLogSettings.KeptFiles"/> is deleted.</para>
@@ -90,7 +94,7 @@ public sealed class AnalyticsEventLog : IDisposable
         Append(_line.WrittenSpan);
     }
 
-    /// <summary>Writes the buffered lines to disk.</summary>
+    /// <summary>Puts the written lines on the disk itself.</summary>
     public void Flush()
     {
         if (_stream is null) return;
@@ -151,8 +155,40 @@ public sealed class AnalyticsEventLog : IDisposable
     private void Open()
     {
         Directory.CreateDirectory(Folder);
-        _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 16 * 1024);
+        CutTornLine(FilePath);
+        // No buffer: each line reaches the system in the one write that Append makes of it.
+        _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
         _size = _stream.Length;
+    }
+
+    /// <summary>Cuts the file back to the end of its last whole line, when its last line has no end.</summary>
+    private static void CutTornLine(string path)
+    {
+        if (!File.Exists(path)) return;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        var length = file.Length;
+        if (length == 0) return;
+        Span<byte> chunk = stackalloc byte[4096];
+        var end = length;
+        var first = true;
+        while (end > 0)
+        {
+            var size = (int)Math.Min(chunk.Length, end);
+            file.Position = end - size;
+            file.ReadExactly(chunk[..size]);
+            var newline = chunk[..size].LastIndexOf((byte)'\n');
+            if (first && newline == size - 1) return;
+            first = false;
+            if (newline >= 0)
+            {
+                file.SetLength(end - size + newline + 1);
+                Log.Warning($"The analytics event log {path} ended in the middle of a line; the unfinished line was cut off.");
+                return;
+            }
+            end -= size;
+        }
+        file.SetLength(0);
+        Log.Warning($"The analytics event log {path} held only an unfinished line; it was cut off.");
     }
 
     private void Rotate()

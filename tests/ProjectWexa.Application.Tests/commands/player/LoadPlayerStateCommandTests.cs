@@ -228,6 +228,32 @@ public class LoadPlayerStateCommandTests
             }
         },
         {
+            "coins below zero, experience below zero and won rounds past the world's last",
+            "{\"CurrentLevel\":2,\"Coins\":-50,\"CurrentExperience\":-7,\"ProgressionData\":{\"WorldLevels\":{\"Grillmoor\":[0,1,99,-1]}}}",
+            services =>
+            {
+                Assert.Equal(0, services.Player.Coins);
+                Assert.Equal(0, services.Player.CurrentExperience);
+                Assert.Equal(new[] { 0, 1 }, services.Player.ProgressionData!.WorldLevels["Grillmoor"]);
+                Assert.Equal(2, services.Player.CurrentLevel);
+            }
+        },
+        {
+            "experience past what the next level needs, and any at the top level",
+            "{\"CurrentLevel\":1,\"CurrentExperience\":100000}",
+            services =>
+            {
+                Assert.True(services.Player.CurrentExperience <= services.Player.ExperienceForLevel,
+                    $"{services.Player.CurrentExperience}/{services.Player.ExperienceForLevel}");
+                Assert.True(services.Player.CurrentExperience > 0);
+            }
+        },
+        {
+            "experience at the top level",
+            "{\"CurrentLevel\":4,\"CurrentExperience\":25}",
+            services => Assert.Equal((4, 0), (services.Player.CurrentLevel, services.Player.CurrentExperience))
+        },
+        {
             "a level below the table",
             "{\"CurrentLevel\":-3}",
             services => Assert.Equal(1, services.Player.CurrentLevel)

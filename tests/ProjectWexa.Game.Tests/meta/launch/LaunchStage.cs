@@ -51,6 +51,8 @@ internal sealed class LaunchStage : IDisposable
         })));
         Boot.List.Add(new DependencyInfo<GameLoadingAggregate>(_ => new GameLoadingAggregate(Boot), DependencyResolveOrder.Lazy));
         Boot.List.Add(new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy));
+        // The splash asks the save store whether the progress was read.
+        Boot.List.Add(new DependencyInfo<Kelvrane.Save.ISaveService>(_ => new Kelvrane.Save.SaveService(new Kelvrane.Save.SaveConfiguration { Id = "launch" }, new MemorySaveGame()), DependencyResolveOrder.Lazy));
         Container = Boot.DependencyServiceFactory();
         Host.OpenUrlHandler = url =>
         {

@@ -230,7 +230,8 @@ public sealed class AdNetworkServiceTests
         stage.Step();
 
         Assert.Equal(1, failures);
-        Assert.Equal(["Error loading ad: " + SimulatedAdHandler.NoFillError], log.Messages(LogLevel.Error));
+        Assert.Equal(["Error loading ad: " + SimulatedAdHandler.NoFillError], log.Messages(LogLevel.Warning));
+        Assert.Empty(log.Messages(LogLevel.Error));
         Assert.False(stage.Service.IsLoadingOrLoaded);
         Assert.Empty(stage.Handler.Ads);
     }

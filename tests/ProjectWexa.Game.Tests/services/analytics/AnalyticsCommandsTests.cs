@@ -45,6 +45,8 @@ public sealed class AnalyticsCommandsTests
         var state = AnalyticsCommands.LoadState(saves);
 
         Assert.False(state.HasClickedTapBox);
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("The saved AnalyticsStateModel cannot be read", StringComparison.Ordinal));
+        var aside = Assert.Single(store.OpenStore().Saves, p => p.Key.StartsWith(AnalyticsCommands.ANALYTICS_STATE_SAVE_ID + ".Unreadable.", StringComparison.Ordinal));
+        Assert.Equal("""{"HasClickedTapBox": "maybe"}""", aside.Value);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("The saved record \"AnalyticsStateModel\" could not be read", StringComparison.Ordinal) && m.Contains(aside.Key, StringComparison.Ordinal));
     }
 }

@@ -45,7 +45,7 @@ public sealed class InstallAttributionServiceTests
     }
 
     [Fact]
-    public void A_damaged_record_is_kept_as_it_is()
+    public void A_damaged_record_is_kept_aside_and_a_new_one_is_written()
     {
         using var store = new StoreFolder();
         var saves = store.OpenStore();
@@ -54,8 +54,11 @@ public sealed class InstallAttributionServiceTests
 
         new InstallAttributionService(saves, new ConsentRecord { IsGDPRCompliant = true }, "1.2.3").Start(Config);
 
-        Assert.Equal("""{"FirstLaunchUtc": [1, 2]}""", store.OpenStore().Saves[InstallAttributionService.FirstLaunchSaveId]);
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("Attribution: the saved FirstLaunchRecord cannot be read", StringComparison.Ordinal));
+        var saved = store.OpenStore().Saves;
+        var aside = Assert.Single(saved, p => p.Key.StartsWith(InstallAttributionService.FirstLaunchSaveId + ".Unreadable.", StringComparison.Ordinal));
+        Assert.Equal("""{"FirstLaunchUtc": [1, 2]}""", aside.Value);
+        Assert.Contains("\"Version\":\"1.2.3\"", saved[InstallAttributionService.FirstLaunchSaveId], StringComparison.Ordinal);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("The saved record \"FirstLaunchRecord\" could not be read", StringComparison.Ordinal) && m.Contains(aside.Key, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -134,7 +134,9 @@ public sealed class DefeatScreenTests : IDisposable
         Assert.False(_presentation.IsCompleted);
         Assert.True(_stage.Round.Game.Round.RoundEnded);
         Assert.Equal(visited, _stage.Round.Game.Line.CustomersVisited);
-        Assert.Contains($"Ad show result: {answer}", _stage.Log.Messages(LogLevel.Error));
+        // Not an error: the player chose not to watch, or no video could be shown.
+        Assert.Contains($"Ad show result: {answer}", _stage.Log.Messages(answer == AdShowResult.Skipped ? LogLevel.Info : LogLevel.Warning));
+        Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.StartsWith("Ad show result", StringComparison.Ordinal));
         Assert.True(_screen.ContinueButton!.Interactable);
 
         // A second try with a video that finishes continues the round.

@@ -5,7 +5,7 @@ using static ProjectWexa.Game.Tests.Services.AnalyticsStage;
 
 namespace ProjectWexa.Game.Tests.Services.Analytics.Events;
 
-/// <summary>The event log's rotation by size, its flushes when the window is hidden and at quit, and its silence when it cannot write.</summary>
+/// <summary>The event log's lines as events happen, its rotation by size, its flushes when the window is hidden and at quit, and its silence when it cannot write.</summary>
 public sealed class AnalyticsEventLogTests
 {
     [Fact]
@@ -56,12 +56,12 @@ public sealed class AnalyticsEventLogTests
     [InlineData("window hidden")]
     [InlineData("quit")]
     [InlineData("social handler told the window is hidden")]
-    public void Buffered_events_reach_the_disk_when_the_window_is_hidden_or_the_game_quits(string moment)
+    public void An_event_is_in_the_file_as_it_happens_and_stays_one_line_when_the_window_is_hidden_or_the_game_quits(string moment)
     {
         using var stage = new AnalyticsStage();
         stage.Host.Step();
         stage.Aggregate.SendSplashPlayButtonClicked();
-        Assert.Empty(stage.LinesOnDisk());
+        Assert.Equal([SocialLine("UIInteraction", """{"Action":"splash_play_button_clicked"}""")], stage.LinesOnDisk());
 
         switch (moment)
         {
@@ -78,6 +78,27 @@ public sealed class AnalyticsEventLogTests
         }
 
         Assert.Equal([SocialLine("UIInteraction", """{"Action":"splash_play_button_clicked"}""")], stage.LinesOnDisk());
+    }
+
+    [Theory]
+    [InlineData("{\"time\":\"2026-01-01T00:00:00.000Z\",\"event\":\"one\"}\n{\"time\":\"2026-01-01T00:00:01", 1)]
+    [InlineData("{\"time\":\"2026-01-01T00:00:01", 0)]
+    public void A_last_line_left_unfinished_is_cut_off_when_the_log_is_opened_again(string left, int wholeLines)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, AnalyticsEventLog.FolderName, "events.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, left);
+        using var capture = Log.Capture();
+
+        using (var eventLog = new AnalyticsEventLog(folder.Path, new AnalyticsEventLogSettings()))
+            eventLog.Write("SocialEventsService", "two");
+
+        var lines = ReadLines(path);
+        Assert.Equal(wholeLines + 1, lines.Count);
+        Assert.All(lines, l => System.Text.Json.JsonDocument.Parse(l).Dispose());
+        Assert.Contains("\"event\":\"two\"", lines[^1]);
+        Assert.Contains(capture.Messages(LogLevel.Warning), m => m.Contains("unfinished line", StringComparison.Ordinal));
     }
 
     [Fact]
