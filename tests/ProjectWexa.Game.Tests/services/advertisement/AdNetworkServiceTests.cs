@@ -208,7 +208,7 @@ public sealed class AdNetworkServiceTests
 
         Assert.Equal(["failed"], calls);
         Assert.False(stage.Service.IsLoadingOrLoaded);
-        Assert.Equal(["Error loading ad: " + SimulatedAdHandler.HandlerGoneError], log.Messages(LogLevel.Error));
+        Assert.Equal(["Error loading ad: " + SimulatedAdHandler.HandlerGoneError], log.Messages(LogLevel.Warning));
 
         // Nothing can load any more: each later preload fails at once instead of waiting for ever.
         stage.Service.TryPreload(new AdvertisementLoadCallbacks { OnFail = () => calls.Add("failed again") });
