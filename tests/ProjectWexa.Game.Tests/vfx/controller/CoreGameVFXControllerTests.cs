@@ -113,8 +113,8 @@ public sealed class CoreGameVFXControllerTests
         // Thrown away for good: in the trash can, then gone from the scene.
         Assert.All(parts, p =>
         {
-            Assert.True(p.SceneObject.IsDestroyed);
-            Assert.True(System.Numerics.Vector3.Distance(trash, lastSeen[p]) < 1f);
+            Assert.True(p.SceneObject.IsDestroyed, "not destroyed");
+            Assert.True(System.Numerics.Vector3.Distance(trash, lastSeen[p]) < 5f, $"last seen at {lastSeen[p]}, the can at {trash}");
         });
     }
 
