@@ -1,0 +1,85 @@
+using Platform.Scene;
+using ProjectWexa.Application;
+using ProjectWexa.Application.Tests.Bot;
+using ProjectWexa.Application.Tests.Screen;
+using ProjectWexa.Engine;
+using ProjectWexa.Engine.VFX;
+
+namespace ProjectWexa.Game.Tests.View.Round;
+
+/// <summary>
+/// What the effects of a round leave behind in the shipped game, played on the screen: nothing of
+/// a served, processed or failed order stays in the scene, and no tween of the round outlives it.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class RoundLeftoversTests
+{
+    [Fact]
+    public void A_customer_who_walks_out_unserved_leaves_none_of_its_order_icons_in_the_scene()
+    {
+        using var screen = new ScreenSession(seed: 4);
+        screen.EnterRound();
+        var customer = default(CustomerModel);
+        screen.RunUntil(() => (customer = screen.Line.Customers.GetValues().FirstOrDefault(c => c.IsOrdering)) is not null
+                              && screen.Views<CustomerOrderPartPresenter>().Count > 0, 60 * 60);
+        var icons = screen.Views<CustomerOrderPartPresenter>();
+
+        LeaveAlone(screen);
+        screen.Seconds(3f);
+
+        Assert.All(icons, icon => Assert.True(icon.SceneObject.IsDestroyed, icon.SceneObject.Name + " is kept"));
+        Assert.DoesNotContain(All<CustomerOrderPartPresenter>(screen), i => !i.SceneObject.IsDestroyed);
+        Assert.Empty(screen.Problems);
+    }
+
+    [Fact]
+    public void Won_days_with_a_processed_product_leave_no_product_picture_and_no_tween_behind()
+    {
+        using var screen = new ScreenSession(seed: 3);
+        screen.Start();
+        var bot = new PointerBot(screen, 3);
+        var tweens = new List<int>();
+        var processed = 0;
+        for (var day = 0; day < 3; day++)
+        {
+            screen.EnterRound("Grillmoor");
+            var round = screen.Round;
+            Action<ProductModel> onProcess = _ => processed++;
+            round.OnProductPostProcessStarted.AddListener(onProcess);
+            bot.PlayOut();
+            round.OnProductPostProcessStarted.RemoveListener(onProcess);
+            Assert.Equal(CoreGameResult.Victory, round.CoreGameResultModel.Result);
+            // The round's last effects have ended: the process flight's picture is gone with it.
+            var flights = All<CoreGameProcessStartAnimation>(screen).Single();
+            Assert.True(flights.SceneObject.Children.Count == 0, string.Join(", ", flights.SceneObject.Children.Select(c => c.Name)) + " kept after the flight");
+
+            screen.ToPicker();
+            screen.Seconds(1f);
+            tweens.Add(Platform.Tweens.Tweens.Current!.Count);
+        }
+
+        Assert.True(processed > 0, "no product of these days had a process");
+        // The boxes' idle shakes, kept for replay while their box stands, go with their boxes.
+        Assert.True(tweens[^1] <= tweens[0], "live tweens at the picker after each day: " + string.Join(", ", tweens));
+        Assert.Empty(screen.Problems);
+    }
+
+    private static void LeaveAlone(ScreenSession screen)
+    {
+        var ended = false;
+        Action<CoreGameResultModel> onEnded = _ => ended = true;
+        screen.Round.RoundEndedSignal.AddListener(onEnded);
+        try
+        {
+            screen.RunUntil(() => ended, 60 * 600);
+        }
+        finally
+        {
+            screen.Round.RoundEndedSignal.RemoveListener(onEnded);
+        }
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the world, active or not.</summary>
+    private static List<T> All<T>(ScreenSession screen) where T : class =>
+        screen.Host.World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).ToList();
+}
