@@ -64,6 +64,63 @@ public sealed class RoundLeftoversTests
         Assert.Empty(screen.Problems);
     }
 
+    [Fact]
+    public void Two_customers_served_in_the_same_moment_each_get_their_own_order_completed_effect()
+    {
+        using var screen = new ScreenSession(seed: 3);
+        screen.Start();
+        // The first day has one customer; the second brings two to the counter.
+        screen.EnterRound();
+        new PointerBot(screen, 3).PlayOut();
+        screen.ToPicker();
+        screen.EnterRound();
+        // The line sends the second customer up only while nobody orders: call it up at once, as
+        // it does when the first is still walking.
+        screen.RunUntil(() => screen.Line.Customers.GetValues().Any(c => c.IsOrdering) && screen.Views<CustomerOrderPartPresenter>().Count > 0, 60 * 60);
+        if (screen.Line.CustomersQueue.Count() == 0) screen.Container.Resolve<AddCustomerCommand>().Execute();
+        screen.Container.Resolve<UpdateCustomerLineCommand>().AddCustomerToCounter(screen.Line.CustomersQueue.GetValues()[0]);
+        screen.RunUntil(() => screen.Line.Customers.GetValues().Count(c => c.IsOrdering) == 2, 60 * 20);
+        var customers = screen.Line.Customers.GetValues().ToList();
+        var icons = screen.Views<CustomerOrderPartPresenter>();
+        var played = new HashSet<VFXOrderCompleteSequence>();
+
+        foreach (var customer in customers) Serve(screen, customer);
+        var hidden = new HashSet<CustomerOrderPartPresenter>();
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            screen.Frame();
+            foreach (var sequence in All<VFXOrderCompleteSequence>(screen).Where(s => s.IsPlaying)) played.Add(sequence);
+            foreach (var icon in icons.Where(i => !i.SceneObject.IsDestroyed && !i.SceneObject.ActiveSelf)) hidden.Add(icon);
+        }
+
+        Assert.Equal(2, played.Count);
+        // The icons of the order shown flew into the smoke and were hidden there.
+        Assert.All(icons, icon => Assert.Contains(icon, hidden));
+        Assert.Empty(screen.Problems);
+    }
+
+    /// <summary>Serves the customer's whole order with new parts through the serving command, as taps on the serve panel do.</summary>
+    private static void Serve(ScreenSession screen, CustomerModel customer)
+    {
+        var parts = screen.Container.Resolve<PartSettingsAggregate>();
+        var round = screen.Round;
+        foreach (var placeholder in customer.RemainingParts.GetValues().ToList())
+        {
+            var cells = round.Cells;
+            if (!AssemblyCellMethods.HaveFreeSpace(cells) && round.Boxes.Count() > 0)
+            {
+                var box = round.Boxes.GetValues()[0];
+                AssemblyCellMethods.RemovePlacedItem(cells.Get(box.CurrentCell));
+                round.Boxes.Remove(box);
+            }
+            var archetype = placeholder.PartSettings.ArchetypeId;
+            var part = PartModel.Factory.Dynamic(archetype, parts.GetSettings(archetype)!);
+            PlaceableMethods.AddToCell(part, AssemblyCellMethods.GetFirstFreeCell(cells)!);
+            round.Parts.Add(part);
+            Assert.True(screen.Container.Resolve<AddToOrderCommand>().Execute(part), "the serve was refused");
+        }
+    }
+
     private static void LeaveAlone(ScreenSession screen)
     {
         var ended = false;
