@@ -71,6 +71,37 @@ public sealed class RoundFeedbackTests
         Assert.True(punchedAfter > 0, $"the bar did not punch when the mood turned \"{customer.Mood}\"");
     }
 
+    [Fact]
+    public void A_tap_on_the_delivery_box_drops_the_fill_and_its_tail_follows_it_down_while_the_countdown_runs()
+    {
+        using var screen = new ScreenSession(seed: 3);
+        screen.EnterRound();
+        var box = screen.Single<ClickableBoxPresenter>();
+        var (main, tail) = (box.BoxImage!, box.TailFillImage!);
+        screen.RunUntil(() => main.FillAmount < 0.9f && main.FillAmount > 0.6f, 60 * 20);
+        var before = main.FillAmount;
+
+        screen.Tap(box);
+        var trace = new List<(float Main, float Tail)>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            trace.Add((main.FillAmount, tail.FillAmount));
+            screen.Frame();
+        }
+
+        var shown = string.Join(" ", trace.Select(t => $"{t.Main:0.00}/{t.Tail:0.00}"));
+        var low = trace.Min(t => t.Main);
+        Assert.True(before - low >= 0.1f, "the tap took no chunk off: " + shown);
+        // The tail lags behind the main fill and moves down to it over several frames, never jumping there.
+        var lagging = trace.Where(t => t.Tail - t.Main > 0.02f).ToList();
+        var moving = lagging.Select(t => t.Tail).Distinct().Count();
+        Assert.True(moving >= 6, $"the tail moved in {moving} frames while it lagged: " + shown);
+        for (var i = 1; i < trace.Count; i++)
+            Assert.True(trace[i].Tail - trace[i - 1].Tail > -0.2f, $"the tail jumped at frame {i}: " + shown);
+        Assert.Equal(trace[^1].Main, trace[^1].Tail, 3);
+        Assert.True(box.RemainingTime!.Value.Length > 0);
+    }
+
     private static bool Ordering(ScreenSession screen, CustomerOrderPartPresenter icon) =>
         icon.GetComponentInParent<CustomerOrderPartContainer>() is { } order
         && screen.Line.Customers.GetValues().FirstOrDefault(c => c.Identifier == order.Id) is { } customer
