@@ -3,6 +3,7 @@ using ProjectWexa.Application;
 using ProjectWexa.Application.Tests.Bot;
 using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
+using ProjectWexa.Engine.VFX;
 using TweenApi = Platform.Tweens.Tweens;
 
 namespace ProjectWexa.Game.Tests.View.Round;
@@ -100,6 +101,39 @@ public sealed class RoundFeedbackTests
             Assert.True(trace[i].Tail - trace[i - 1].Tail > -0.2f, $"the tail jumped at frame {i}: " + shown);
         Assert.Equal(trace[^1].Main, trace[^1].Tail, 3);
         Assert.True(box.RemainingTime!.Value.Length > 0);
+    }
+
+    [Fact]
+    public void The_speech_bubble_shows_while_a_customer_orders_at_the_counter_and_goes_as_it_leaves()
+    {
+        using var screen = new ScreenSession(seed: 3);
+        screen.Start();
+        var bot = new PointerBot(screen, 3);
+        var (shownAlone, hiddenWhileOrdering, shown, left) = (0, 0, 0, 0);
+        for (var day = 0; day < 3; day++)
+        {
+            var window = screen.EnterRound("Grillmoor");
+            var bubble = window.SceneObject.GetComponentInChildren<CoreGameVFXController>()!.SpeechBubbleRoot
+                ?? throw new InvalidOperationException("The round's effects have no speech bubble to show and hide.");
+            Assert.True(bubble.IsChildOf(window.SceneObject) && bubble.GetComponentInChildren<Platform.UI.Image>(includeInactive: true) is not null);
+            var waited = new Dictionary<CustomerModel, int>();
+            screen.Line.OnCustomerLeft.AddListener(_ => left++);
+            PlayOut(screen, bot, () =>
+            {
+                var ordering = screen.Line.Customers.GetValues().Where(c => c.IsOrdering && c.RemainingParts.Count() > 0).ToList();
+                foreach (var c in ordering) waited[c] = waited.GetValueOrDefault(c) + 1;
+                if (bubble.ActiveSelf) shown++;
+                if (bubble.ActiveSelf && screen.Line.Customers.GetValues().All(c => !c.IsOrdering)) shownAlone++;
+                // A frame after it reached the counter, the order of a customer who still needs parts is in the bubble.
+                if (!bubble.ActiveSelf && ordering.Any(c => waited[c] > 1)) hiddenWhileOrdering++;
+            });
+            Assert.False(bubble.ActiveSelf);
+            screen.ToPicker();
+        }
+
+        Assert.True(shown > 60 && left >= 5, $"the bubble showed in {shown} frames, {left} customers left");
+        Assert.True(shownAlone == 0, $"the bubble showed in {shownAlone} frames with nobody ordering at the counter");
+        Assert.True(hiddenWhileOrdering == 0, $"the bubble was away in {hiddenWhileOrdering} frames while a customer ordered");
     }
 
     private static bool Ordering(ScreenSession screen, CustomerOrderPartPresenter icon) =>

@@ -67,19 +67,7 @@ public sealed class RoundLeftoversTests
     [Fact]
     public void Two_customers_served_in_the_same_moment_each_get_their_own_order_completed_effect()
     {
-        using var screen = new ScreenSession(seed: 3);
-        screen.Start();
-        // The first day has one customer; the second brings two to the counter.
-        screen.EnterRound();
-        new PointerBot(screen, 3).PlayOut();
-        screen.ToPicker();
-        screen.EnterRound();
-        // The line sends the second customer up only while nobody orders: call it up at once, as
-        // it does when the first is still walking.
-        screen.RunUntil(() => screen.Line.Customers.GetValues().Any(c => c.IsOrdering) && screen.Views<CustomerOrderPartPresenter>().Count > 0, 60 * 60);
-        if (screen.Line.CustomersQueue.Count() == 0) screen.Container.Resolve<AddCustomerCommand>().Execute();
-        screen.Container.Resolve<UpdateCustomerLineCommand>().AddCustomerToCounter(screen.Line.CustomersQueue.GetValues()[0]);
-        screen.RunUntil(() => screen.Line.Customers.GetValues().Count(c => c.IsOrdering) == 2, 60 * 20);
+        using var screen = TwoAtTheCounter();
         var customers = screen.Line.Customers.GetValues().ToList();
         var icons = screen.Views<CustomerOrderPartPresenter>();
         var played = new HashSet<VFXOrderCompleteSequence>();
@@ -97,6 +85,46 @@ public sealed class RoundLeftoversTests
         // The icons of the order shown flew into the smoke and were hidden there.
         Assert.All(icons, icon => Assert.Contains(icon, hidden));
         Assert.Empty(screen.Problems);
+    }
+
+    [Fact]
+    public void The_speech_bubble_stays_up_when_a_customer_leaves_while_another_orders_at_the_counter()
+    {
+        using var screen = TwoAtTheCounter();
+        var bubble = screen.Window!.SceneObject.GetComponentInChildren<CoreGameVFXController>()!.SpeechBubbleRoot!;
+        var (first, second) = (screen.Line.Customers.GetValues()[0], screen.Line.Customers.GetValues()[1]);
+        Assert.True(bubble.ActiveSelf);
+
+        Serve(screen, first);
+        var away = 0;
+        for (var frame = 0; frame < 60 * 2; frame++)
+        {
+            screen.Frame();
+            if (!bubble.ActiveSelf) away++;
+        }
+
+        Assert.False(screen.Line.Customers.Contains(first.Identifier));
+        Assert.True(second.IsOrdering);
+        Assert.True(away == 0, $"the bubble was away for {away} frames while the second customer ordered");
+    }
+
+    /// <summary>The second day, with its two customers ordering at the counter at once and the first one's order shown.</summary>
+    private static ScreenSession TwoAtTheCounter()
+    {
+        var screen = new ScreenSession(seed: 3);
+        screen.Start();
+        // The first day has one customer; the second brings two to the counter.
+        screen.EnterRound();
+        new PointerBot(screen, 3).PlayOut();
+        screen.ToPicker();
+        screen.EnterRound();
+        // The line sends the second customer up only while nobody orders: call it up at once, as
+        // it does when the first is still walking.
+        screen.RunUntil(() => screen.Line.Customers.GetValues().Any(c => c.IsOrdering) && screen.Views<CustomerOrderPartPresenter>().Count > 0, 60 * 60);
+        if (screen.Line.CustomersQueue.Count() == 0) screen.Container.Resolve<AddCustomerCommand>().Execute();
+        screen.Container.Resolve<UpdateCustomerLineCommand>().AddCustomerToCounter(screen.Line.CustomersQueue.GetValues()[0]);
+        screen.RunUntil(() => screen.Line.Customers.GetValues().Count(c => c.IsOrdering) == 2, 60 * 20);
+        return screen;
     }
 
     /// <summary>Serves the customer's whole order with new parts through the serving command, as taps on the serve panel do.</summary>
