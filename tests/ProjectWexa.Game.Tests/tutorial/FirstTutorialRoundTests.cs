@@ -146,6 +146,9 @@ public sealed class FirstTutorialRoundTests : IDisposable
         // The pan is put under the box before the tap, its view hidden until the box opens.
         Assert.Equal(["", "UncookedBurgerPatty", "FryingPan"], Board());
         Assert.Single(Round.Boxes.GetValues());
+        // The hand presses the box again and again while the player waits: a press with no part to pop warns of nothing.
+        _stage.Frames(180);
+        Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Warning), m => m.StartsWith("Effect ", StringComparison.Ordinal));
         Assert.Null(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
         var box = BoardScene.Find<BoxPresenter>()!;
         Assert.True(Allows(tutorial, box.SceneObject));
@@ -236,6 +239,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Assert.Equal(1, Round.CustomerLineModel.CustomersServed);
         Assert.False(OverlayBlit.Instance is { Enabled: true });
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
+        Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Warning), m => m.StartsWith("Effect ", StringComparison.Ordinal));
     }
 
     [Theory]
