@@ -29,6 +29,8 @@ public sealed class CoreGameVFXMediator : Mediator<CoreGameVFXController>
                 ShowOrderOfOthers(line, presenter, customer.Identifier);
             }),
             line.OnCustomerReachedCounterSignal.CreateListenerHandle(_ => presenter.OnCustomerArrived()),
+            // The order views show a customer's order from its admission on, as it walks up: the bubble comes with it.
+            line.OnNewCustomer.CreateListenerHandle(_ => presenter.OnCustomerArrived()),
             round.OnProductFulfilled.CreateListenerHandle((customer, _) => presenter.AnimateOrderCompleteFloatingText(customer.Mood)),
             round.OnProductPostProcessStarted.CreateListenerHandle(product =>
             {
@@ -45,8 +47,8 @@ public sealed class CoreGameVFXMediator : Mediator<CoreGameVFXController>
 
     /// <summary>
     /// Sets the effect player, starts the coin count over at the round's coins, which the window's
-    /// counter shows as it is enabled, and shows the speech bubble exactly when a customer orders at
-    /// the counter.
+    /// counter shows as it is enabled, and shows the speech bubble exactly when a customer at the
+    /// counter still waits for parts.
     /// </summary>
     public override void PresenterSynchronization(IDependencyService dependencyService, CoreGameVFXController presenter, Identifier id)
     {
@@ -58,8 +60,8 @@ public sealed class CoreGameVFXMediator : Mediator<CoreGameVFXController>
     }
 
     /// <summary>
-    /// The bubble went as a customer left or its product went into its process; another customer
-    /// still ordering at the counter, whose order comes up next, keeps it up.
+    /// The bubble went as a customer left or its product went into its process; another customer at
+    /// the counter who still waits for parts, whose order comes up next, keeps it up.
     /// </summary>
     private static void ShowOrderOfOthers(CustomerLineModel line, CoreGameVFXController presenter, Identifier done)
     {
@@ -69,7 +71,7 @@ public sealed class CoreGameVFXMediator : Mediator<CoreGameVFXController>
     private static bool AnotherOrdering(CustomerLineModel line, Identifier except)
     {
         foreach (var customer in line.Customers.GetValues())
-            if (customer.IsOrdering && customer.Identifier != except && customer.RemainingParts.Count() > 0) return true;
+            if (customer.Identifier != except && customer.RemainingParts.Count() > 0) return true;
         return false;
     }
 

@@ -104,7 +104,7 @@ public sealed class RoundFeedbackTests
     }
 
     [Fact]
-    public void The_speech_bubble_shows_while_a_customer_orders_at_the_counter_and_goes_as_it_leaves()
+    public void The_speech_bubble_shows_while_a_customer_at_the_counter_waits_for_parts_and_goes_as_it_leaves()
     {
         using var screen = new ScreenSession(seed: 3);
         screen.Start();
@@ -120,11 +120,11 @@ public sealed class RoundFeedbackTests
             screen.Line.OnCustomerLeft.AddListener(_ => left++);
             PlayOut(screen, bot, () =>
             {
-                var ordering = screen.Line.Customers.GetValues().Where(c => c.IsOrdering && c.RemainingParts.Count() > 0).ToList();
+                var ordering = screen.Line.Customers.GetValues().Where(c => c.RemainingParts.Count() > 0).ToList();
                 foreach (var c in ordering) waited[c] = waited.GetValueOrDefault(c) + 1;
                 if (bubble.ActiveSelf) shown++;
-                if (bubble.ActiveSelf && screen.Line.Customers.GetValues().All(c => !c.IsOrdering)) shownAlone++;
-                // A frame after it reached the counter, the order of a customer who still needs parts is in the bubble.
+                if (bubble.ActiveSelf && ordering.Count == 0) shownAlone++;
+                // From a frame after its admission to the counter, the order of a customer who still needs parts is in the bubble.
                 if (!bubble.ActiveSelf && ordering.Any(c => waited[c] > 1)) hiddenWhileOrdering++;
             });
             Assert.False(bubble.ActiveSelf);
@@ -132,7 +132,7 @@ public sealed class RoundFeedbackTests
         }
 
         Assert.True(shown > 60 && left >= 5, $"the bubble showed in {shown} frames, {left} customers left");
-        Assert.True(shownAlone == 0, $"the bubble showed in {shownAlone} frames with nobody ordering at the counter");
+        Assert.True(shownAlone == 0, $"the bubble showed in {shownAlone} frames with nobody at the counter waiting for parts");
         Assert.True(hiddenWhileOrdering == 0, $"the bubble was away in {hiddenWhileOrdering} frames while a customer ordered");
     }
 
