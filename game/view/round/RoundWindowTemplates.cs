@@ -102,8 +102,8 @@ public static class RoundWindowTemplates
     /// The restaurant: the customer line over the floor and the order area of the counter customer,
     /// whose speech bubble the round's effects show while a customer orders and hide as it leaves.
     /// The patience bar, the order icons and the plate lie over the bubble, outside it: a served
-    /// order's icons still fly into the smoke once the bubble has gone, and the first tutorial
-    /// hides and shows the bar by itself.
+    /// order's icons still fly into the smoke once the bubble has gone; the bar is seen only with
+    /// the bubble, and the first tutorial hides and shows it by itself.
     /// </summary>
     private static (SceneObject Area, SceneObject SpeechBubble, CustomerLinePresenter Line, ProgressBarPresenter Patience) Restaurant(SceneObject content, GameArt art)
     {
@@ -116,7 +116,11 @@ public static class RoundWindowTemplates
         var card = GameWidgets.Stretched(speech, "Card");
         GameWidgets.Shadow(card, art, drop: 10f, opacity: 0.3f);
         GameWidgets.Rounded(card, art, GamePalette.Cell, 48f);
-        var patience = CustomerTemplates.PatienceBar(bubble, art, new Vector2(360, 40), new Vector2(0, 165));
+        // The bar is seen with the bubble, but stays active: the first tutorial finds and switches it itself.
+        var holder = GameWidgets.Stretched(bubble, "Patience");
+        holder.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        holder.AddComponent(new ShownWith { Leader = speech });
+        var patience = CustomerTemplates.PatienceBar(holder, art, new Vector2(360, 40), new Vector2(0, 165));
         // Up only while a customer orders at the counter.
         speech.SetActive(false);
         return (bubble, speech, line, patience);

@@ -109,13 +109,14 @@ public sealed class RoundFeedbackTests
         using var screen = new ScreenSession(seed: 3);
         screen.Start();
         var bot = new PointerBot(screen, 3);
-        var (shownAlone, hiddenWhileOrdering, shown, left) = (0, 0, 0, 0);
+        var (shownAlone, hiddenWhileOrdering, shown, left, barApart) = (0, 0, 0, 0, 0);
         for (var day = 0; day < 3; day++)
         {
             var window = screen.EnterRound("Grillmoor");
             var bubble = window.SceneObject.GetComponentInChildren<CoreGameVFXController>()!.SpeechBubbleRoot
                 ?? throw new InvalidOperationException("The round's effects have no speech bubble to show and hide.");
             Assert.True(bubble.IsChildOf(window.SceneObject) && bubble.GetComponentInChildren<Platform.UI.Image>(includeInactive: true) is not null);
+            var bar = window.SceneObject.GetComponentInChildren<ProgressBarPresenter>()!.GetComponentInParent<Platform.UI.CanvasGroup>()!;
             var waited = new Dictionary<CustomerModel, int>();
             screen.Line.OnCustomerLeft.AddListener(_ => left++);
             PlayOut(screen, bot, () =>
@@ -123,6 +124,8 @@ public sealed class RoundFeedbackTests
                 var ordering = screen.Line.Customers.GetValues().Where(c => c.RemainingParts.Count() > 0).ToList();
                 foreach (var c in ordering) waited[c] = waited.GetValueOrDefault(c) + 1;
                 if (bubble.ActiveSelf) shown++;
+                // The patience bar is seen with the bubble only.
+                if (bar.Alpha != (bubble.ActiveSelf ? 1f : 0f)) barApart++;
                 if (bubble.ActiveSelf && ordering.Count == 0) shownAlone++;
                 // From a frame after its admission to the counter, the order of a customer who still needs parts is in the bubble.
                 if (!bubble.ActiveSelf && ordering.Any(c => waited[c] > 1)) hiddenWhileOrdering++;
@@ -133,6 +136,7 @@ public sealed class RoundFeedbackTests
 
         Assert.True(shown > 60 && left >= 5, $"the bubble showed in {shown} frames, {left} customers left");
         Assert.True(shownAlone == 0, $"the bubble showed in {shownAlone} frames with nobody at the counter waiting for parts");
+        Assert.True(barApart == 0, $"the patience bar was seen apart from the bubble in {barApart} frames");
         Assert.True(hiddenWhileOrdering == 0, $"the bubble was away in {hiddenWhileOrdering} frames while a customer ordered");
     }
 
