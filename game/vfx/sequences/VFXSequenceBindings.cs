@@ -22,18 +22,6 @@ public static class VFXSequenceBindings
         for (var i = 0; i < components.Length; i++) director.SetGenericBinding(outputs[firstOutput + i].SourceObject, components[i]);
     }
 
-    /// <summary>Leaves output <paramref name="output"/> of the director's timeline unbound: its clips play nothing.</summary>
-    public static void Unbind(PlayableDirector director, int output)
-    {
-        ArgumentNullException.ThrowIfNull(director);
-        var timeline = director.PlayableAsset
-            ?? throw new InvalidOperationException($"The effect sequence \"{director.SceneObject.Name}\" has no timeline to unbind.");
-        var outputs = new List<PlayableBinding>(timeline.Outputs);
-        if (output < 0 || output >= outputs.Count)
-            throw new ArgumentOutOfRangeException(nameof(output), $"The timeline \"{timeline.Name}\" has {outputs.Count} outputs, not {output + 1}.");
-        director.SetGenericBinding(outputs[output].SourceObject, null);
-    }
-
     /// <summary>
     /// Binds every output of every effect track of the director's timeline to the component its
     /// <see cref="VFXPlayableTrack.BindingName"/> names in <paramref name="byName"/>; other tracks,

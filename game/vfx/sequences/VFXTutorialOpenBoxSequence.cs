@@ -27,10 +27,9 @@ public sealed class VFXTutorialOpenBoxSequence : VFXSequence<VFXTutorialOpenBoxS
         HandExtend = ComponentCopies.Renew(nameof(HandExtend), HandExtend);
         FingerDown = ComponentCopies.Renew(nameof(FingerDown), FingerDown);
         HandRetract = ComponentCopies.Renew(nameof(HandRetract), HandRetract);
-        var director = VFXSequenceBindings.DirectorOf(this);
-        VFXSequenceBindings.BindByPosition(director, 1, BoxPunchScale, PartPunchScale, HandExtend, FingerDown, HandRetract);
+        VFXSequenceBindings.BindByPosition(VFXSequenceBindings.DirectorOf(this), 1, BoxPunchScale, PartPunchScale, HandExtend, FingerDown, HandRetract);
         // The hand's press alone, shown before the player taps, opens no box: no part pops.
-        if (deps.PartTransform is null) VFXSequenceBindings.Unbind(director, 2);
+        PartPunchScale.TargetExpected = deps.PartTransform is not null;
         BoxPunchScale.Transform = deps.BoxTransform;
         PartPunchScale.Transform = deps.PartTransform;
         HandExtend.Transform = deps.HandTransform;

@@ -149,6 +149,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         // The hand presses the box again and again while the player waits: a press with no part to pop warns of nothing.
         _stage.Frames(180);
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Warning), m => m.StartsWith("Effect ", StringComparison.Ordinal));
+        Assert.Empty(_stage.Log.Messages(LogLevel.Exception));
         Assert.Null(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
         var box = BoardScene.Find<BoxPresenter>()!;
         Assert.True(Allows(tutorial, box.SceneObject));
