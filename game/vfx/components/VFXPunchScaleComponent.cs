@@ -14,7 +14,7 @@ namespace ProjectWexa.Engine.VFX;
 /// <remarks>
 /// A target that is not set yet is waited for, once per frame in the update step, for at most
 /// <see cref="VFXComponent.Duration"/> seconds of real time; when it never comes the play ends
-/// with a warning.
+/// with a warning. A play that is told no target comes (<see cref="TargetExpected"/> off) ends at once.
 /// </remarks>
 public sealed class VFXPunchScaleComponent : VFXTweenComponent
 {
@@ -32,6 +32,12 @@ public sealed class VFXPunchScaleComponent : VFXTweenComponent
 
     public Vector3 StartingScale { get; set; }
 
+    /// <summary>
+    /// Whether a play without a target waits for one (and warns when none comes); when false, such
+    /// a play ends at once, quietly: for a sequence played where there is nothing to punch.
+    /// </summary>
+    public bool TargetExpected { get; set; } = true;
+
     public Vector3 EndScale { get; set; }
 
     /// <summary>The ease of the whole punch; linear by default.</summary>
@@ -44,6 +50,11 @@ public sealed class VFXPunchScaleComponent : VFXTweenComponent
     {
         var tcs = new TaskCompletionSource();
         PlayEnd = tcs;
+        if (Transform is null && !TargetExpected)
+        {
+            tcs.TrySetResult();
+            return;
+        }
         if (Transform is null)
         {
             Log.Info("Waiting", this);
@@ -86,6 +97,7 @@ public sealed class VFXPunchScaleComponent : VFXTweenComponent
         StartingScale = from.StartingScale;
         EndScale = from.EndScale;
         ScaleEasing = from.ScaleEasing;
+        TargetExpected = from.TargetExpected;
     }
 
     protected override void ResetRuntimeState()

@@ -251,8 +251,13 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                 // The record's list is cleared by the parts animator's teardown: keep the parts to hide.
                 var thrown = record.Parts.ToList();
                 await handle.PlaySafely(CancellationToken.None);
+                // Thrown away for good: the effect took them out of their order view, so nothing else would ever destroy them.
                 foreach (var part in thrown)
-                    if (!part.IsDestroyed) part.SceneObject.SetActive(false);
+                {
+                    if (part.IsDestroyed || part.SceneObject.IsDestroyed) continue;
+                    part.SceneObject.SetActive(false);
+                    SceneObject.Destroy(part.SceneObject);
+                }
                 if (!view.IsDestroyed) view.OnCustomerLeft();
             }, this);
         }
@@ -277,12 +282,18 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         {
             await EffectTasks.Guard(async () =>
             {
+                Block(held, true);
+                var customerAt = view.Transform.Position;
+                await Frames.Seconds(0.25);
+                if (!view.IsDestroyed) customerAt = view.Transform.Position;
+                // The sequence is taken only now: one taken before the wait would still be idle for
+                // a second customer leaving meanwhile, and both effects would play the same one.
                 var player = Player();
                 var sequence = player.GetSequence<VFXOrderCompleteSequence, VFXOrderCompleteSequenceParams>();
                 var record = sequence.CreateDependencies();
                 var smokePoint = SmokePoint(customerId);
                 var partsRecord = record.Get<VFXOrderCompleteSequence.PartAnimationParams>();
-                partsRecord.PartTransforms.AddRange(parts.Select(p => p.Transform));
+                partsRecord.PartTransforms.AddRange(parts.Where(p => !p.IsDestroyed).Select(p => p.Transform));
                 partsRecord.TargetPoint = smokePoint;
                 var smoke = record.Get<VFXOrderCompleteSequence.SmokeEmitterParams>();
                 smoke.ParentTransform = vfxLayerTransform;
@@ -294,12 +305,10 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                     {
                         Identifier = product.Identifier.ToStatic().Value ?? string.Empty,
                         WorldPosition = smokePoint,
-                        EndPosition = view.Transform.Position,
+                        EndPosition = customerAt,
                     });
                 record.Get<VFXOrderCompleteSequence.ProductEndAnimationParams>().ParentTransform = CustomerViewContainer?.Transform;
                 var handle = new VFXHandle<VFXOrderCompleteSequence, VFXOrderCompleteSequenceParams>(player, sequence, record);
-                Block(held, true);
-                await Frames.Seconds(0.25);
                 await handle.PlaySafely(CancellationToken.None);
                 await CustomerReacts(view, FlyCoinsAfterDelay());
             }, this);
@@ -376,7 +385,8 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
             var animation = ProcessStartAnimation ?? throw new InvalidOperationException("The process animation has no process tweens.");
             var end = view is { IsDestroyed: false } ? view.Transform.Position : smokePoint;
             var flight = animation.AnimateProductFromProcessIcon(product.Identifier.ToStatic().Value ?? string.Empty, start, smokePoint, end);
-            flight.OnComplete(() => EndFlight(promise)).OnKill(() => EndFlight(promise));
+            // Awaited, not hooked: the flight's own callbacks destroy its product picture.
+            EndFlightAfter(flight, promise).Forget();
         }
         catch
         {
@@ -384,6 +394,22 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
             throw;
         }
         return promise.Task;
+    }
+
+    private async Task EndFlightAfter(Tween flight, TaskCompletionSource promise)
+    {
+        try
+        {
+            await flight.AsTask();
+        }
+        catch (OperationCanceledException)
+        {
+            // Killed on the way: the flight is over all the same.
+        }
+        finally
+        {
+            EndFlight(promise);
+        }
     }
 
     private void EndFlight(TaskCompletionSource promise)

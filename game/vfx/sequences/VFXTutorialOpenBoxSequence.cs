@@ -4,7 +4,8 @@ namespace ProjectWexa.Engine.VFX;
 /// <remarks>
 /// Outputs 1 to 5 of the timeline are bound to <see cref="BoxPunchScale"/>, <see cref="PartPunchScale"/>,
 /// <see cref="HandExtend"/>, <see cref="FingerDown"/> and <see cref="HandRetract"/>. Both hand
-/// moves start from where the hand stands when the effect is played.
+/// moves start from where the hand stands when the effect is played. Played without a part (the
+/// press the tutorials show before the player taps), the part's punch is left out.
 /// </remarks>
 public sealed class VFXTutorialOpenBoxSequence : VFXSequence<VFXTutorialOpenBoxSequenceParams>
 {
@@ -27,6 +28,8 @@ public sealed class VFXTutorialOpenBoxSequence : VFXSequence<VFXTutorialOpenBoxS
         FingerDown = ComponentCopies.Renew(nameof(FingerDown), FingerDown);
         HandRetract = ComponentCopies.Renew(nameof(HandRetract), HandRetract);
         VFXSequenceBindings.BindByPosition(VFXSequenceBindings.DirectorOf(this), 1, BoxPunchScale, PartPunchScale, HandExtend, FingerDown, HandRetract);
+        // The hand's press alone, shown before the player taps, opens no box: no part pops.
+        PartPunchScale.TargetExpected = deps.PartTransform is not null;
         BoxPunchScale.Transform = deps.BoxTransform;
         PartPunchScale.Transform = deps.PartTransform;
         HandExtend.Transform = deps.HandTransform;

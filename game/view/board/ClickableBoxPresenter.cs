@@ -13,8 +13,10 @@ namespace ProjectWexa.Engine;
 /// </summary>
 /// <remarks>
 /// One exists in a round's scene; the closed boxes fly in from it. Only one fill animation runs at
-/// a time: every new fill, animated or set, kills the one still running, so a stale tween never
-/// drags a fill back to an older value.
+/// a time. While a drop is animated, the countdown's own small steps leave it running and move its
+/// end: the main fill follows them once its tween has ended, the tail lags behind and arrives where
+/// the countdown stands. A new drop, or a rise (a delivery's reset, a full board), kills the running
+/// one, so a stale tween never drags a fill back to an older value.
 /// </remarks>
 public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, ClickableBoxMediator>
 {
@@ -26,6 +28,8 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
     private readonly Action _failEffect;
     private readonly Action _spawnEffect;
     private Sequence? _fill;
+    private Tween? _mainFill;
+    private float _latestRatio;
     private int _shownSeconds;
     private string? _shownText;
 
@@ -84,7 +88,8 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
     /// <summary>Animates a drop of the shown fill by <see cref="AnimatedDrop"/> or more; sets any other change at once.</summary>
     public void OnRemainingTimeRatioChanged(float ratio)
     {
-        var shown = IsAlive(BoxImage) ? BoxImage!.FillAmount : 1f;
+        // During a drop the fills are on their way to the last ratio: a new drop is one that far below it.
+        var shown = Dropping ? _latestRatio : IsAlive(BoxImage) ? BoxImage!.FillAmount : 1f;
         if (shown - ratio >= AnimatedDrop) AnimateBoxFill(ratio, BoxFillAnimDuration);
         else SetBoxFill(ratio);
     }
@@ -92,24 +97,49 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
     /// <summary>
     /// A new sequence: the main fill goes to <paramref name="ratio"/> in half of
     /// <paramref name="duration"/>, then the tail follows in the whole of it. The running fill is
-    /// killed first.
+    /// killed first. The countdown's steps that come meanwhile (<see cref="SetBoxFill"/>) move the
+    /// end of both, so each arrives where the countdown stands and nothing jumps at the end.
     /// </summary>
     public Sequence AnimateBoxFill(float ratio, float duration)
     {
         KillFill();
+        _latestRatio = ratio;
         var sequence = Platform.Tweens.Tweens.Sequence();
-        if (IsAlive(BoxImage)) sequence.Append(BoxImage!.FillTo(ratio, duration / 2f));
-        if (IsAlive(TailFillImage)) sequence.Append(TailFillImage!.FillTo(ratio, duration));
+        _mainFill = null;
+        if (IsAlive(BoxImage)) sequence.Append(_mainFill = FollowTween(BoxImage!, duration / 2f));
+        if (IsAlive(TailFillImage)) sequence.Append(FollowTween(TailFillImage!, duration));
         _fill = sequence;
         return sequence;
     }
 
-    /// <summary>Both fills show <paramref name="ratio"/> at once; the running fill is killed first.</summary>
+    /// <summary>
+    /// Both fills show <paramref name="ratio"/> at once, and the running fill is killed first; but
+    /// while a drop is animated, a ratio at or below the last one (the countdown running on) only
+    /// becomes the end of the drop: the main fill shows it once its own tween has ended, and the
+    /// tail's tween arrives at it.
+    /// </summary>
     public void SetBoxFill(float ratio)
     {
+        if (Dropping && ratio <= _latestRatio)
+        {
+            _latestRatio = ratio;
+            if (IsAlive(BoxImage) && _mainFill is not { IsComplete: false }) BoxImage!.FillAmount = ratio;
+            return;
+        }
         KillFill();
         if (IsAlive(BoxImage)) BoxImage!.FillAmount = ratio;
         if (IsAlive(TailFillImage)) TailFillImage!.FillAmount = ratio;
+    }
+
+    /// <summary>A tween of <paramref name="image"/>'s fill from where it stands when it starts to the latest ratio, which may move on meanwhile.</summary>
+    private FloatTween FollowTween(Image image, float duration)
+    {
+        var from = 0f;
+        return Platform.Tweens.Tweens.To(() => 0f, p =>
+            {
+                if (IsAlive(image)) image.FillAmount = from + (_latestRatio - from) * p;
+            }, 1f, duration)
+            .OnStart(() => from = IsAlive(image) ? image.FillAmount : _latestRatio);
     }
 
     /// <summary>Shows <paramref name="text"/> (the board-full message) over full fills.</summary>
@@ -160,6 +190,8 @@ public sealed class ClickableBoxPresenter : Presenter<ClickableBoxPresenter, Cli
 
     /// <summary>An effect without a target of its own punches the whole view.</summary>
     private RectTransform EffectTarget(RectTransform? target) => target ?? Transform;
+
+    private bool Dropping => _fill is { IsKilled: false, IsComplete: false };
 
     private void KillFill()
     {

@@ -16,7 +16,8 @@ namespace ProjectWexa.Engine;
 /// The followed customer is looked for again at every admission, every departure and once per
 /// frame in the late update; when it changes, the subscriptions move to the new one. Shares are
 /// of the followed customer's own wait time (1 s when it has none). Without a counter customer
-/// nobody is followed and the bar stays where it is. Disabling the bar lets the customer go.
+/// nobody is followed and the bar stays where it is. Disabling the bar lets the customer go. The
+/// colour changes, with a punch, only when the name of the mood shown changes.
 /// </remarks>
 public sealed class ProgressBarMediator : Mediator<ProgressBarPresenter>
 {
@@ -24,6 +25,8 @@ public sealed class ProgressBarMediator : Mediator<ProgressBarPresenter>
     private readonly Action<string?> _onMood;
     private CoreGameModel _coreGameModel = null!;
     private CustomerModel? _tracked;
+    private string? _shownMood;
+    private bool _moodShown;
 
     public ProgressBarMediator()
     {
@@ -67,6 +70,7 @@ public sealed class ProgressBarMediator : Mediator<ProgressBarPresenter>
     {
         presenter.SetProgress(0f, false);
         presenter.OnCustomerMoodChanged(1f, true);
+        _moodShown = false;
         Follow();
     }
 
@@ -91,7 +95,7 @@ public sealed class ProgressBarMediator : Mediator<ProgressBarPresenter>
         _tracked = lowest;
         var share = Share(lowest);
         Presenter.RefillProgress(share);
-        Presenter.OnCustomerMoodChanged(share, false);
+        ShowMood(lowest.Mood, share);
         CustomerTimeElapsedListenerHandle = lowest.ElapsedTimeChanged.CreateListenerHandle(_relayElapsed);
         CustomerTimeElapsedListenerHandle.Subscribe();
         CustomerMoodListenerHandle = lowest.MoodChanged.CreateListenerHandle(_onMood);
@@ -115,7 +119,18 @@ public sealed class ProgressBarMediator : Mediator<ProgressBarPresenter>
 
     private void OnTrackedMoodChanged(string? mood)
     {
-        if (_tracked is { } customer) Presenter.OnCustomerMoodChanged(Share(customer), false);
+        if (_tracked is { } customer) ShowMood(mood, Share(customer));
+    }
+
+    // The colour follows the name of the mood shown: a change of the followed customer whose mood
+    // has the same name keeps it; another name tweens it with a punch. The first mood after the bar
+    // is enabled is set at once, over the colour of full patience.
+    private void ShowMood(string? mood, float share)
+    {
+        if (_moodShown && string.Equals(mood, _shownMood, StringComparison.Ordinal)) return;
+        Presenter.OnCustomerMoodChanged(share, !_moodShown);
+        _shownMood = mood;
+        _moodShown = true;
     }
 
     private static float Share(CustomerModel customer) => CustomerMethods.RemainingOrderTime(customer) / WaitTime(customer);

@@ -42,6 +42,15 @@ public class CustomerOrderPartPresenter : Presenter<CustomerOrderPartPresenter, 
     /// <summary>The number shown last.</summary>
     public int CurrentNumber { get; private set; }
 
+    /// <summary>The scale the icon rests at, which every punch starts from and ends on: its scale when it was made.</summary>
+    public System.Numerics.Vector3 RestScale { get; private set; } = System.Numerics.Vector3.One;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        RestScale = Transform.LocalScale;
+    }
+
     /// <summary>Registers the flight of a part served to this icon.</summary>
     public void RegisterPartFlightTween(Tween? tween) => PartFlightTween = tween;
 
@@ -53,7 +62,7 @@ public class CustomerOrderPartPresenter : Presenter<CustomerOrderPartPresenter, 
         if (NumberText is not null) NumberText.Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var target = PunchTarget;
         if (target is null) return;
-        var sequence = Tweens.Sequence().Append(PunchScaleEffect.Execute(target));
+        var sequence = PunchSequence(target);
         var half = sequence.Duration() / 2f;
         if (PartImage is not null) sequence.Insert(half, PartImage.ColorTo(Color.White, half));
     }
@@ -95,6 +104,20 @@ public class CustomerOrderPartPresenter : Presenter<CustomerOrderPartPresenter, 
         effect.ExecuteDynamic(target, effect.Punch, effect.Duration, effect.Vibrato, effect.Elasticity);
     }
 
+    /// <summary>
+    /// A sequence that starts with the icon's punch. The punch swings about <see cref="RestScale"/>,
+    /// not about the scale it finds, so a punch that begins while another still swings never takes
+    /// that swing as its rest; the sequence is the target's, so completing the target's tweens (the
+    /// appear punch and a tap do) ends it at rest.
+    /// </summary>
+    private Sequence PunchSequence(RectTransform target)
+    {
+        var effect = PunchScaleEffect;
+        var rest = target == Transform ? RestScale : target.LocalScale;
+        var punch = Tweens.Punch(() => rest, v => target.LocalScale = v, effect.Punch, effect.Duration, effect.Vibrato, effect.Elasticity).SetTarget(target);
+        return Tweens.Sequence().Append(punch).SetTarget(target);
+    }
+
     private async Task ShowCompletedWhenLanded(Tween flight)
     {
         try
@@ -113,7 +136,7 @@ public class CustomerOrderPartPresenter : Presenter<CustomerOrderPartPresenter, 
     {
         var target = PunchTarget;
         if (target is null) return;
-        var sequence = Tweens.Sequence().Append(PunchScaleEffect.Execute(target));
+        var sequence = PunchSequence(target);
         var d = sequence.Duration();
         if (PartImage is not null) sequence.Insert(d / 2f, PartImage.ColorTo(Color.White, d / 2f));
         var start = d * 5f / 12f;

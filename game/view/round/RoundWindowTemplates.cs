@@ -58,7 +58,7 @@ public static class RoundWindowTemplates
 
         var (coinLabel, coins, coinIcon, title, objectives) = TopBar(content, art, sprites);
         var ids = ShippedIds();
-        var (bubble, line, patience) = Restaurant(content, art);
+        var (bubble, speechBubble, line, patience) = Restaurant(content, art);
         var orders = Orders(bubble, art, host, ids.Parts, ids.Products);
         CounterStrip(content, art, ids.Processes);
         var (cells, _) = BoardTemplates.Board(content, art, BoardOffset);
@@ -66,7 +66,7 @@ public static class RoundWindowTemplates
         // After the board, so the parts, a dragged one too, are drawn above everything else of the round.
         var parts = PartViewTemplates.PartContainer(content, PartViewTemplates.PartMapping(art, ids.Parts), cells);
         parts.SceneObject.SetActive(true);
-        Effects(window, content, art, sprites, new EffectAnchors(line.CustomersCounterContainer, orders, patience.Transform, coinIcon, trashcan.Transform));
+        Effects(window, content, art, sprites, new EffectAnchors(line.CustomersCounterContainer, orders, speechBubble, patience.Transform, coinIcon, trashcan.Transform));
 
         var animator = window.AddComponent(ScreenFades.FadeOutIn(CoreGameWindowPresenter.TemplateName, CoreGameWindowPresenter.ExitTrigger, CoreGameWindowPresenter.ExitState, FadeSeconds, 0.97f));
         window.AddComponent(new CoreGameWindowPresenter
@@ -109,18 +109,32 @@ public static class RoundWindowTemplates
         return (label, count, icon.Transform, title, objectives);
     }
 
-    /// <summary>The restaurant: the customer line over the floor and the speech bubble of the counter customer.</summary>
-    private static (SceneObject Bubble, CustomerLinePresenter Line, ProgressBarPresenter Patience) Restaurant(SceneObject content, GameArt art)
+    /// <summary>
+    /// The restaurant: the customer line over the floor and the order area of the counter customer,
+    /// whose speech bubble the round's effects show while a customer orders and hide as it leaves.
+    /// The patience bar, the order icons and the plate lie over the bubble, outside it: a served
+    /// order's icons still fly into the smoke once the bubble has gone; the bar is seen only with
+    /// the bubble, and the first tutorial hides and shows it by itself.
+    /// </summary>
+    private static (SceneObject Area, SceneObject SpeechBubble, CustomerLinePresenter Line, ProgressBarPresenter Patience) Restaurant(SceneObject content, GameArt art)
     {
         var area = GameWidgets.Centered(content, "CustomerArea", new Vector2(560, 480), new Vector2(-150, 470));
         // The main spot by the bubble, the second one towards the entry side.
         var line = CustomerTemplates.Line(area, art, CounterSpots);
 
         var bubble = GameWidgets.Centered(content, "OrderArea", new Vector2(440, 420), new Vector2(300, 560));
-        GameWidgets.Shadow(bubble, art, drop: 10f, opacity: 0.3f);
-        GameWidgets.Rounded(bubble, art, GamePalette.Cell, 48f);
-        var patience = CustomerTemplates.PatienceBar(bubble, art, new Vector2(360, 40), new Vector2(0, 165));
-        return (bubble, line, patience);
+        var speech = GameWidgets.Stretched(bubble, "SpeechBubble");
+        var card = GameWidgets.Stretched(speech, "Card");
+        GameWidgets.Shadow(card, art, drop: 10f, opacity: 0.3f);
+        GameWidgets.Rounded(card, art, GamePalette.Cell, 48f);
+        // The bar is seen with the bubble, but stays active: the first tutorial finds and switches it itself.
+        var holder = GameWidgets.Stretched(bubble, "Patience");
+        holder.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        holder.AddComponent(new ShownWith { Leader = speech });
+        var patience = CustomerTemplates.PatienceBar(holder, art, new Vector2(360, 40), new Vector2(0, 165));
+        // Up only while a customer orders at the counter.
+        speech.SetActive(false);
+        return (bubble, speech, line, patience);
     }
 
     /// <summary>The bubble's order icons and plate of the counter customer; returns the parent of the order views.</summary>
@@ -175,7 +189,7 @@ public static class RoundWindowTemplates
     }
 
     /// <summary>The views of the window that the round's effects start from and fly to.</summary>
-    private sealed record EffectAnchors(CustomerContainer? Customers, SceneObject Orders, RectTransform Patience, RectTransform CoinIcon, RectTransform Trashcan);
+    private sealed record EffectAnchors(CustomerContainer? Customers, SceneObject Orders, SceneObject SpeechBubble, RectTransform Patience, RectTransform CoinIcon, RectTransform Trashcan);
 
     /// <summary>
     /// The round's effects over the window: a layer above the board for the smoke, the products
@@ -194,7 +208,9 @@ public static class RoundWindowTemplates
             StaticIdentifier = TypeReference.Of<CoreGameVFXController>(),
             CoreGameWindow = window,
             CustomerViewContainer = anchors.Customers,
+            // One order view per customer stands in for a single icon container (see OrderViews).
             OrderViews = anchors.Orders,
+            SpeechBubbleRoot = anchors.SpeechBubble,
             ProgressBar = anchors.Patience,
             CurrencyIcon = anchors.CoinIcon,
             TrashCan = anchors.Trashcan,

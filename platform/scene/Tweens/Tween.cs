@@ -248,12 +248,15 @@ public abstract class Tween
 
     internal void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        if (IsKilled || IsPaused || IsComplete) return;
+        if (IsKilled) return;
+        // The link is looked at first: a tween kept after its end (auto-kill off) or paused still
+        // goes when what it animates does, and the runner drops it.
         if (_link != null && !_link())
         {
             KillCore();
             return;
         }
+        if (IsPaused || IsComplete) return;
         double dt = IgnoreTimeScale ? unscaledDeltaTime : deltaTime;
         if (!IsStarted)
         {

@@ -101,6 +101,26 @@ public class TweenRunnerTests
         Assert.False(t.IsComplete);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_linked_tween_kept_after_its_end_or_paused_is_dropped_when_its_owner_goes(bool paused)
+    {
+        var alive = true;
+        var t = _runner.Add(new Probe().FloatTo(1f, 0.1f).SetAutoKill(false).SetLink(() => alive));
+        _runner.Tick(0.2f, 0.2f);
+        Assert.True(t.IsComplete);
+        if (paused) t.Pause();
+        _runner.Tick(0.1f, 0.1f);
+        Assert.Equal(1, _runner.Count);
+
+        alive = false;
+        _runner.Tick(0.1f, 0.1f);
+
+        Assert.True(t.IsKilled);
+        Assert.Equal(0, _runner.Count);
+    }
+
     [Fact]
     public void The_facade_works_on_the_current_runner_of_the_flow()
     {

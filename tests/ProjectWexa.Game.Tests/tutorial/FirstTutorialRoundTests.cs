@@ -236,6 +236,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         // The pan is put under the box before the tap, its view hidden until the box opens.
         Assert.Equal(["", "UncookedBurgerPatty", "FryingPan"], Board());
         Assert.Single(Round.Boxes.GetValues());
+        // The hand presses the box again and again while the player waits: a press with no part to pop warns of nothing.
+        _stage.Frames(180);
+        Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Warning), m => m.StartsWith("Effect ", StringComparison.Ordinal));
+        Assert.Empty(_stage.Log.Messages(LogLevel.Exception));
         Assert.Null(Engine.Tutorial.TutorialUtil.GetPartPresenter<ProjectWexa.Application.Parts.FryingPan>());
         var box = BoardScene.Find<BoxPresenter>()!;
         SeeBoxes(tutorial, [2], box, "step 3");
@@ -354,6 +358,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Sight.AssertLit([], "after the round window closed");
         Assert.All(hiddenViews, v => Assert.True(v.ActiveSelf));
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal));
+        Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Warning), m => m.StartsWith("Effect ", StringComparison.Ordinal));
     }
 
     /// <summary>Runs the first step as the player: the knife dragged onto the steak.</summary>

@@ -135,6 +135,8 @@ public sealed class TapTutorialRoundTests : IDisposable
         Assert.True(first.ElapsedOrderTime > waited);
         Assert.NotEqual(boxTime, Round.ClickableBoxModel.RemainingTime);
         Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Error), m => m.Contains("utorial", StringComparison.Ordinal) || m.Contains("anchor", StringComparison.Ordinal));
+        // The hand's presses on the delivery box open nothing and warn of nothing.
+        Assert.DoesNotContain(_stage.Log.Messages(LogLevel.Warning), m => m.StartsWith("Effect ", StringComparison.Ordinal));
 
         // The line and the box's own countdown now run after the other per-frame commands.
         var updates = ((Signal<float>)Container.Resolve<IUpdaterService>().UpdateEvent).Invoked.Select(a => a.Target).ToList();

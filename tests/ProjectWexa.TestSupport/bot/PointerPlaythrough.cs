@@ -15,6 +15,7 @@ public sealed class PointerPlaythrough : IDisposable
     private readonly float _maxPause;
     private readonly string _data = Directory.CreateTempSubdirectory("wexa-pointer-bot-").FullName;
     private readonly List<string> _problems = new();
+    private readonly List<string> _warnings = new();
     private float _leastTimeLeft;
 
     public PointerPlaythrough(int seed, float minPause = 0.5f, float maxPause = 1f)
@@ -29,6 +30,9 @@ public sealed class PointerPlaythrough : IDisposable
 
     /// <summary>The errors and exceptions logged in every session so far.</summary>
     public IReadOnlyList<string> Problems => _problems;
+
+    /// <summary>The warnings logged in every session so far.</summary>
+    public IReadOnlyList<string> Warnings => _warnings;
 
     /// <summary>Plays the given rounds (all of every world by default) and reports each; a lost round is reported and not retried.</summary>
     /// <param name="roundsPerWorld">At most this many rounds of each world, from its first.</param>
@@ -108,7 +112,11 @@ public sealed class PointerPlaythrough : IDisposable
         }
     }
 
-    private void Collect(ScreenSession screen) => _problems.AddRange(screen.Problems);
+    private void Collect(ScreenSession screen)
+    {
+        _problems.AddRange(screen.Problems);
+        _warnings.AddRange(screen.Warnings);
+    }
 
     public void Dispose()
     {

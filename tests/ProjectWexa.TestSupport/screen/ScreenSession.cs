@@ -104,6 +104,12 @@ public sealed class ScreenSession : IDisposable
         .Where(e => !e.Contains(SimulatedAdHandler.NoFillError, StringComparison.Ordinal))
         .ToList();
 
+    /// <summary>The warnings logged: what a player's session should never show either.</summary>
+    public List<string> Warnings => Log.Entries
+        .Where(e => e.Level == LogLevel.Warning)
+        .Select(e => e.ToString())
+        .ToList();
+
     /// <summary>Starts the game and runs it until the splash is fully shown.</summary>
     public void Start()
     {

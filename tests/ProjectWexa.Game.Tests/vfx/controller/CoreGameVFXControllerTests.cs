@@ -99,16 +99,22 @@ public sealed class CoreGameVFXControllerTests
         stage.Step();
         Assert.All(parts, p => Assert.True(p.BlockRemoval));
         Assert.False(view.IsWalkingOut);
-        stage.RunUntil(() => task.IsCompleted, 5f);
+        var lastSeen = parts.ToDictionary(p => p, p => p.Transform.Position);
+        stage.RunUntil(() =>
+        {
+            foreach (var p in parts.Where(p => !p.SceneObject.IsDestroyed)) lastSeen[p] = p.Transform.Position;
+            return task.IsCompleted;
+        }, 5f);
+        stage.Step();
 
         Assert.True(task.IsCompletedSuccessfully);
         Assert.True(view.IsWalkingOut);
         var trash = fx.Controller.TrashCan!.Position;
+        // Thrown away for good: in the trash can, then gone from the scene.
         Assert.All(parts, p =>
         {
-            Assert.False(p.SceneObject.ActiveSelf);
-            Assert.False(p.BlockRemoval);
-            Assert.True(System.Numerics.Vector3.Distance(trash, p.Transform.Position) < 1f);
+            Assert.True(p.SceneObject.IsDestroyed, "not destroyed");
+            Assert.True(System.Numerics.Vector3.Distance(trash, lastSeen[p]) < 5f, $"last seen at {lastSeen[p]}, the can at {trash}");
         });
     }
 

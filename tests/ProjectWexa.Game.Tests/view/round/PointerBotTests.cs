@@ -26,5 +26,6 @@ public sealed class PointerBotTests(ITestOutputHelper output)
         Assert.All(reports, r => Assert.True(r.Actions <= r.Seconds / 0.5f + 1, $"{r.World} round {r.Round}: {r.Actions} actions in {r.Seconds} s"));
         Assert.True(play.Moves.GetValueOrDefault(KitchenMove.Merge) > 0 && play.Moves.GetValueOrDefault(KitchenMove.Serve) > 0);
         Assert.Empty(play.Problems);
+        Assert.True(play.Warnings.Count == 0, string.Join(Environment.NewLine, play.Warnings.Distinct().Take(20)) + $" ({play.Warnings.Count} warnings)");
     }
 }
