@@ -69,8 +69,27 @@ public sealed class FontCache : IDisposable
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var placed = Place(font) with { Metrics = MetricsOf(fontId, path) };
+        placed = Trim(placed);
         _fonts.Add(key, placed);
         return placed;
+    }
+
+    /// <summary>
+    /// Frees what drawing no longer needs once the glyphs are in the shared atlas: the font's own
+    /// texture and the glyph bitmaps Raylib keeps in memory. Advances, offsets and rectangles stay.
+    /// </summary>
+    private static unsafe AtlasFont Trim(AtlasFont placed)
+    {
+        var font = placed.Font;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        if (placed.TextureId == font.Texture.Id) return placed;
+        RL.UnloadTexture(font.Texture);
+        font.Texture = default;
+        return placed with { Font = font };
     }
 
     /// <summary>The file's own metrics, read once per font; a file they cannot be read from uses Raylib's.</summary>

@@ -55,6 +55,7 @@ public static class WindowTestApp
             DrawListScene.WriteTextures(content);
             WidgetScene.WriteTextures(content);
             AtlasScene.WriteTextures(content);
+            LateAtlasScene.WriteTextures(content);
             return 0;
         }
         if (args[0].StartsWith("samples", StringComparison.Ordinal)) SampleStackRun.ParkPointer();
@@ -78,6 +79,12 @@ public static class WindowTestApp
                 case "atlas":
                 {
                     host.Run(new StaticContent(AtlasScene.Build), frames, screenshot);
+                    Console.WriteLine($"PAGES {host.Renderer.AtlasPages}");
+                    return 0;
+                }
+                case "atlas-late":
+                {
+                    host.Run(new StaticContent(LateAtlasScene.Build()), frames, screenshot);
                     Console.WriteLine($"PAGES {host.Renderer.AtlasPages}");
                     return 0;
                 }
