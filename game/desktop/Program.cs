@@ -25,6 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var timeline = new StartupTimeline();
         var options = CommandLine.Parse(args, out var optionError);
         if (options is null)
         {
@@ -52,7 +53,7 @@ public static class Program
 
         try
         {
-            return Run(options, file?.Path);
+            return Run(options, file?.Path, timeline);
         }
         finally
         {
@@ -69,14 +70,16 @@ public static class Program
     /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
     /// content ends on the error panel like any other failed start.
     /// </summary>
-    internal static async Task StartGame(GameHost host)
+    internal static async Task StartGame(GameHost host, StartupTimeline? timeline = null)
     {
         Log.Info($"ProjectWexa {GameVersion.Text}");
         ProjectWexaContent.Register(host);
+        timeline?.ContentRead();
         await GameBootsrapper.InitializeGame();
+        timeline?.DependenciesMade();
     }
 
-    private static int Run(CommandLine commandLine, string? logPath)
+    private static int Run(CommandLine commandLine, string? logPath, StartupTimeline timeline)
     {
         Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
         if (DisplayCheck.FindProblem() is { } noDisplay)
@@ -99,14 +102,16 @@ public static class Program
             }
             if (host.IsDevelopmentBuild) Log.Info("Development build");
             if (commandLine.SafeArea != ScreenInsets.None) Log.Info($"Safe-area insets in pixels: {commandLine.SafeArea}");
+            timeline.OpeningWindow();
             using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
+            timeline.WindowOpened();
             var game = new DesktopGame(host, new GameHostContent(host, window),
                 (text, font, size, textures) => window.Renderer.MeasureText(text, font, size, 1f, textures).X)
             {
                 LogPath = logPath,
             };
-            game.Start(() => StartGame(host));
-            window.Run(game, commandLine.Frames, commandLine.ScreenshotPath);
+            game.Start(() => StartGame(host, timeline));
+            window.Run(game, commandLine.Frames, commandLine.ScreenshotPath, afterFrame: _ => timeline.AfterFrame());
             return game.StartupError is null ? 0 : 1;
         }
         catch (Exception e)
