@@ -10,7 +10,7 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// Raylib fonts behind <see cref="TextureRegistry"/> font ids, rasterised once per (font, size bucket)
-/// from their TTF files, with their glyph atlases copied into the shared atlas. Text is drawn from
+/// from their TTF files (each file read once), with their glyph images packed into the shared atlas. Text is drawn from
 /// the bucket at or just above the requested size and scaled down, so a resized window does not
 /// rasterise a new atlas for every pixel size.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class FontCache : IDisposable
     private readonly Dictionary<long, AtlasFont> _fonts = new();
     private readonly HashSet<int> _broken = new();
     private readonly Dictionary<int, IFontMetrics?> _metrics = new();
+    private readonly Dictionary<int, byte[]?> _files = new();
     private AtlasFont? _default;
 
     internal FontCache(string? contentRoot, TextureAtlas atlas)
@@ -60,44 +61,69 @@ public sealed class FontCache : IDisposable
             _broken.Add(fontId);
             return Default;
         }
-        var font = RL.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
-        if (!RL.IsFontValid(font) || font.Texture.Id == 0)
+        var data = FileOf(fontId, path);
+        if (data is null || Rasterise(data, bucket) is not var (font, atlas))
         {
             Log.Warning($"Font {fontId} could not be loaded: {path}");
             _broken.Add(fontId);
             return Default;
         }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var placed = Place(font) with { Metrics = MetricsOf(fontId, path) };
-        placed = Trim(placed);
+        var placed = Place(font, atlas) with { Metrics = MetricsOf(fontId, data) };
         _fonts.Add(key, placed);
         return placed;
     }
 
-    /// <summary>
-    /// Frees what drawing no longer needs once the glyphs are in the shared atlas: the font's own
-    /// texture and the glyph bitmaps Raylib keeps in memory. Advances, offsets and rectangles stay.
-    /// </summary>
-    private static unsafe AtlasFont Trim(AtlasFont placed)
+    /// <summary>The font file's bytes, read once per font; null when it cannot be read.</summary>
+    private byte[]? FileOf(int fontId, string path)
     {
-        var font = placed.Font;
-        for (var i = 0; i < font.GlyphCount; i++)
+        if (_files.TryGetValue(fontId, out var known)) return known;
+        byte[]? data = null;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            Log.Warning($"Font {fontId} could not be read: {e.Message}");
         }
-        if (placed.TextureId == font.Texture.Id) return placed;
-        RL.UnloadTexture(font.Texture);
-        font.Texture = default;
-        return placed with { Font = font };
+        _files[fontId] = data;
+        return data;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs at <paramref name="size"/> pixels and packs them into one image, as
+    /// Raylib's own font loading does, but without a texture of the font's own: the image goes
+    /// straight into the shared atlas. The glyph bitmaps are freed once packed; advances, offsets
+    /// and rectangles stay.
+    /// </summary>
+    private static unsafe (Font Font, Image Atlas)? Rasterise(byte[] data, int size)
+    {
+        const int padding = 4; // Raylib's padding around each glyph of a TTF atlas
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* codepoints = Codepoints)
+            glyphs = RL.LoadFontData(file, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, padding, 0);
+        for (var i = 0; i < Codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var font = new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        if (recs == null || !RL.IsImageValid(atlas))
+        {
+            RL.UnloadImage(atlas);
+            RL.UnloadFont(font);
+            return null;
+        }
+        return (font, atlas);
     }
 
     /// <summary>The file's own metrics, read once per font; a file they cannot be read from uses Raylib's.</summary>
-    private IFontMetrics? MetricsOf(int fontId, string path)
+    private IFontMetrics? MetricsOf(int fontId, byte[] data)
     {
         if (_metrics.TryGetValue(fontId, out var known)) return known;
         IFontMetrics? metrics = null;
-        try { metrics = TrueTypeFontMetrics.Load(path); }
+        try { metrics = TrueTypeFontMetrics.Parse(data); }
         catch (Exception e) when (e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException)
         {
             Log.Warning($"Font {fontId} metrics could not be read, using the rasteriser's: {e.Message}");
@@ -106,11 +132,29 @@ public sealed class FontCache : IDisposable
         return metrics;
     }
 
-    private AtlasFont Default => _default ??= Place(RL.GetFontDefault());
+    private AtlasFont Default => _default ??= PlaceDefault();
 
-    /// <summary>Copies the font's glyph atlas into the shared atlas; a font too large for it keeps its own texture.</summary>
-    private AtlasFont Place(Font font)
+    /// <summary>Copies the glyph image into the shared atlas and frees it; one too large for the atlas becomes the font's own texture.</summary>
+    private AtlasFont Place(Font font, Image atlas)
     {
+        try
+        {
+            if (_atlas.TryAdd(atlas, out var r))
+                return new AtlasFont(font, r.Texture, new Vector2(r.X, r.Y), new Vector2(TextureAtlas.PageSize));
+            font.Texture = RL.LoadTextureFromImage(atlas);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return new AtlasFont(font, font.Texture.Id, Vector2.Zero, new Vector2(font.Texture.Width, font.Texture.Height));
+        }
+        finally
+        {
+            RL.UnloadImage(atlas);
+        }
+    }
+
+    /// <summary>Raylib's built-in font, its glyph texture copied into the shared atlas when it fits.</summary>
+    private AtlasFont PlaceDefault()
+    {
+        var font = RL.GetFontDefault();
         var image = RL.LoadImageFromTexture(font.Texture);
         try
         {
@@ -138,6 +182,7 @@ public sealed class FontCache : IDisposable
     {
         foreach (var font in _fonts.Values) RL.UnloadFont(font.Font);
         _fonts.Clear();
+        _files.Clear();
         _default = null;
     }
 }
