@@ -115,6 +115,11 @@ public sealed class FontCache : IDisposable
             RL.UnloadFont(font);
             return null;
         }
+        // Raylib sizes the image to a power of two with room to spare; the rows below the last glyph stay out of the atlas.
+        var used = 0f;
+        for (var i = 0; i < Codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + padding);
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used));
+        if (height > 0 && height < atlas.Height) RL.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return (font, atlas);
     }
 

@@ -21,6 +21,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>Images added so far.</summary>
+    public int Additions { get; private set; }
+
     /// <summary>
     /// Copies <paramref name="image"/> into a page. On success <paramref name="region"/> is where its
     /// pixels start (the border lies around it); false when it is too large for a page.
@@ -59,6 +62,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
             RL.UnloadImage(copy);
         }
         region = new AtlasRegion(target.Texture.Id, x + Border, y + Border, image.Width, image.Height);
+        Additions++;
         return true;
     }
 
