@@ -55,6 +55,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         try
         {
             RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageResizeCanvas(ref copy, w, h, Border, Border, Color.Blank);
             target.Upload(copy, x, y);
         }
         finally
@@ -111,38 +112,33 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
 
         /// <summary>
-        /// Uploads the RGBA <paramref name="source"/> with its border (its edge pixels repeated
-        /// around it) as the rectangle whose corner is (<paramref name="x"/>, <paramref name="y"/>).
+        /// Fills the border of <paramref name="bordered"/> (RGBA, its picture inset by
+        /// <see cref="Border"/> on every side) with the picture's edge pixels and uploads it as the
+        /// rectangle whose corner is (<paramref name="x"/>, <paramref name="y"/>).
         /// </summary>
-        public void Upload(Image source, int x, int y)
+        public void Upload(Image bordered, int x, int y)
         {
-            int w = source.Width, h = source.Height;
-            int bw = w + 2 * Border, bh = h + 2 * Border;
-            var pixels = new uint[bw * bh];
-            var src = (uint*)source.Data;
-            fixed (uint* dst = pixels)
+            int bw = bordered.Width, bh = bordered.Height;
+            int w = bw - 2 * Border, h = bh - 2 * Border;
+            var pixels = (uint*)bordered.Data;
+            for (var row = Border; row < Border + h; row++)
             {
-                for (var row = 0; row < h; row++)
+                var line = pixels + row * bw;
+                for (var b = 0; b < Border; b++)
                 {
-                    var from = src + row * w;
-                    var to = dst + (row + Border) * bw + Border;
-                    Buffer.MemoryCopy(from, to, w * 4L, w * 4L);
-                    for (var b = 1; b <= Border; b++)
-                    {
-                        to[-b] = from[0];
-                        to[w - 1 + b] = from[w - 1];
-                    }
+                    line[b] = line[Border];
+                    line[Border + w + b] = line[Border + w - 1];
                 }
-                var rowBytes = bw * 4L;
-                var first = dst + Border * bw;
-                var last = dst + (Border + h - 1) * bw;
-                for (var b = 1; b <= Border; b++)
-                {
-                    Buffer.MemoryCopy(first, first - b * bw, rowBytes, rowBytes);
-                    Buffer.MemoryCopy(last, last + b * bw, rowBytes, rowBytes);
-                }
-                RL.UpdateTextureRec(Texture, new Rectangle(x, y, bw, bh), dst);
             }
+            var rowBytes = bw * 4L;
+            var first = pixels + Border * bw;
+            var last = pixels + (Border + h - 1) * bw;
+            for (var b = 1; b <= Border; b++)
+            {
+                Buffer.MemoryCopy(first, first - b * bw, rowBytes, rowBytes);
+                Buffer.MemoryCopy(last, last + b * bw, rowBytes, rowBytes);
+            }
+            RL.UpdateTextureRec(Texture, new Rectangle(x, y, bw, bh), pixels);
         }
 
         public void Dispose() => RL.UnloadTexture(Texture);
