@@ -7,13 +7,16 @@ using Platform.Raylib;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Tests.Bot;
 using ProjectWexa.Desktop;
+using ProjectWexa.Engine;
+using Platform.Scene;
 
 namespace ProjectWexa.Bench.Startup;
 
 /// <summary>
 /// The game's memory and frame times in the window, in a fresh process: a returning player past
-/// the tutorials starts the first world's next round from the splash, and a seeded headless player
-/// plays it out through the game's commands at a human pace while the window draws every frame.
+/// the tutorials goes from the splash's Play through the world picker's Play into the first
+/// world's next round (their buttons clicked in code), and a seeded headless player plays it out
+/// through the game's commands at a human pace while the window draws every frame.
 /// Prints the resident memory at the splash and a few seconds after the round's end against a
 /// bare Raylib window's (targets: at most 40 MB and 120 MB more), the atlas pages, and the worst
 /// frames from the round's first second on (target: none over 25 ms). Needs a display: run under
@@ -77,6 +80,7 @@ public sealed class RoundMemoryHarness : IHarness
         Console.WriteLine($"  at the splash: {splash:0} MB = bare {splash - bare:+0;-0} MB (target at most +{SplashTargetMb:0}); {figures["MEMORY_SPLASH"]}");
         Console.WriteLine($"  after the round: {round:0} MB = bare {round - bare:+0;-0} MB (target at most +{RoundTargetMb:0}); {figures["MEMORY_ROUND"]}");
         Console.WriteLine($"  worst frames from the round's first second on, ms: {string.Join(", ", worst)} (target: none over {FrameTargetMs:0})");
+        Console.WriteLine($"  what they loaded: {figures["MEMORY_LOADS"]}");
         return splash - bare <= SplashTargetMb && round - bare <= RoundTargetMb && worstMs <= FrameTargetMs ? 0 : 1;
     }
 
@@ -100,13 +104,19 @@ public sealed class RoundMemoryHarness : IHarness
         long mark = 0;
         KitchenBot? bot = null;
         var ended = false;
+        var result = "";
         var frameClock = new Stopwatch();
         var roundClock = new Stopwatch();
-        var frames = new List<double>();
+        var frames = new List<(double Ms, string Loaded)>();
+        int fonts = 0, pictures = 0;
         window.Run(game, 60 * 600, null, afterFrame: n =>
         {
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
+            // What the frame loaded: font sizes rasterised and picture files decoded for it.
+            var loaded = $"+{window.Renderer.Fonts.AtlasCount - fonts} fonts +{window.Renderer.Textures.LoadedFiles - pictures} pictures";
+            fonts = window.Renderer.Fonts.AtlasCount;
+            pictures = window.Renderer.Textures.LoadedFiles;
             if (game.StartupError is { } error) throw new InvalidOperationException("The start-up failed.", error);
             switch (stage)
             {
@@ -118,27 +128,42 @@ public sealed class RoundMemoryHarness : IHarness
                 {
                     Console.WriteLine($"MEMORY_SPLASH a second after its first frame, {window.Renderer.AtlasPages} atlas pages, {window.Renderer.Fonts.AtlasCount} font sizes, GC heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
                     var container = GameBootsrapper.DependencyService!;
-                    container.Resolve<ApplicationModel>().CoreGameModel.RoundEndedSignal.AddListener(_ => ended = true);
-                    container.Resolve<StartGameCommand>().Execute(StartGameCommand.FirstTutorialWorldId);
-                    bot = new KitchenBot(container, Seed);
+                    container.Resolve<ApplicationModel>().CoreGameModel.RoundEndedSignal.AddListener(r =>
+                    {
+                        ended = true;
+                        result = r.Result.ToString();
+                    });
+                    // As a player does: the splash's Play, then the selected world card's Play once the picker has settled.
+                    Active<SplashScreenPresenter>(LaunchScreenTemplates.SplashName)!.PlayButton!.OnClick.Invoke();
+                    stage = 10;
+                    mark = n;
+                    break;
+                }
+                case 10 when SelectedCard() is { } card:
+                    if (n - mark < settleFrames) break;
+                    card.StartButton!.OnClick.Invoke();
+                    bot = new KitchenBot(GameBootsrapper.DependencyService!, Seed);
                     roundClock.Start();
                     stage = 2;
                     break;
-                }
+                case 10:
+                    mark = n;
+                    break;
                 case 2:
                     bot!.Tick((float)(frameMs / 1000));
                     if (n % 600 == 0) Console.WriteLine($"  ... {roundClock.Elapsed.TotalSeconds:0} s into the round, {bot.Actions} actions");
-                    if (roundClock.Elapsed.TotalSeconds > 1) frames.Add(frameMs);
+                    if (roundClock.Elapsed.TotalSeconds > 1) frames.Add((frameMs, loaded));
                     if (!ended) break;
                     stage = 3;
                     mark = n;
                     break;
                 case 3:
-                    frames.Add(frameMs);
+                    frames.Add((frameMs, loaded));
                     if (n - mark < 3 * settleFrames) break;
-                    Console.WriteLine($"MEMORY_ROUND three seconds after its end ({roundClock.Elapsed.TotalSeconds:0} s in all, {bot!.Actions} actions), {window.Renderer.AtlasPages} atlas pages, {window.Renderer.Fonts.AtlasCount} font sizes, {window.Renderer.Textures.LoadedFiles} picture files, GC heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
-                    var worst = frames.OrderByDescending(f => f).Take(5).Select(f => f.ToString("0.0", CultureInfo.InvariantCulture));
-                    Console.WriteLine($"MEMORY_FRAMES {string.Join(' ', worst)}");
+                    Console.WriteLine($"MEMORY_ROUND three seconds after its end ({result}, {roundClock.Elapsed.TotalSeconds:0} s in all, {bot!.Actions} actions), {window.Renderer.AtlasPages} atlas pages, {window.Renderer.Fonts.AtlasCount} font sizes, {window.Renderer.Textures.LoadedFiles} picture files, GC heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+                    var worst = frames.OrderByDescending(f => f.Ms).Take(5).ToList();
+                    Console.WriteLine($"MEMORY_FRAMES {string.Join(' ', worst.Select(f => f.Ms.ToString("0.0", CultureInfo.InvariantCulture)))}");
+                    Console.WriteLine($"MEMORY_LOADS {string.Join("; ", worst.Select(f => f.Ms.ToString("0.0", CultureInfo.InvariantCulture) + " ms: " + f.Loaded))}; {frames.Count(f => f.Ms > FrameTargetMs)} of {frames.Count} frames over {FrameTargetMs:0} ms");
                     Console.In.ReadToEnd();
                     window.RequestQuit();
                     stage = 4;
@@ -147,4 +172,17 @@ public sealed class RoundMemoryHarness : IHarness
         });
         return stage == 4 ? 0 : 1;
     }
+
+    /// <summary>The picker's card of the selected world with its Play button up, once the picker stands still; null before.</summary>
+    private static RestaurantPanelPresenter? SelectedCard()
+    {
+        if (Active<CoreGameObjectivesPopupPresenter>(CoreGameObjectivesPopupPresenter.TemplateName) is not { } picker) return null;
+        if (picker.WorldPager!.IsMoving || picker.QueuedPanels.Count > 0) return null;
+        var selected = GameBootsrapper.DependencyService!.Resolve<SelectionAggregate>().GetSelectedWorld();
+        return picker.SceneObject.GetComponentsInChildren<RestaurantPanelPresenter>()
+            .FirstOrDefault(c => c.Id.Value == selected && c.StartButton is { SceneObject.ActiveInHierarchy: true });
+    }
+
+    private static T? Active<T>(string templateName) where T : Component =>
+        SceneObject.FindObject(templateName + "(Clone)") is { ActiveInHierarchy: true } screen ? screen.GetComponent<T>() : null;
 }
