@@ -106,6 +106,7 @@ public sealed class DrawListRenderer : IDisposable
         LastStats = _stats;
         // Pictures and fonts loaded for this frame leave their decoding buffers in the C heap.
         if (_atlas.Additions != additions || Textures.LoadedFiles != files) NativeHeap.Trim();
+        Fonts.EndFrame();
     }
 
     /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n'), as <see cref="Submit"/> lays it out.</summary>

@@ -12,7 +12,9 @@ namespace Platform.Raylib.Rendering;
 /// Raylib fonts behind <see cref="TextureRegistry"/> font ids, rasterised once per (font, size bucket)
 /// from their TTF files (each file read once), with their glyph images packed into the shared atlas. Text is drawn from
 /// the bucket at or just above the requested size and scaled down, so a resized window does not
-/// rasterise a new atlas for every pixel size.
+/// rasterise a new atlas for every pixel size. A frame rasterises at most one new size: a text that
+/// needs another one is drawn from the nearest ready size of its font until a later frame has it,
+/// so a screen full of new sizes does not stall one frame.
 /// </summary>
 /// <remarks>Font id 0, and any font whose file cannot be loaded (reported once), is Raylib's built-in font.</remarks>
 public sealed class FontCache : IDisposable
@@ -24,6 +26,7 @@ public sealed class FontCache : IDisposable
     private readonly HashSet<int> _broken = new();
     private readonly Dictionary<int, IFontMetrics?> _metrics = new();
     private readonly Dictionary<int, byte[]?> _files = new();
+    private int _rasterisedThisFrame;
     private AtlasFont? _default;
 
     internal FontCache(string? contentRoot, TextureAtlas atlas)
@@ -40,9 +43,10 @@ public sealed class FontCache : IDisposable
     {
         var s = (int)MathF.Ceiling(Math.Clamp(float.IsNaN(size) ? 1f : size, 1f, 512f));
         if (s <= 16) return (s + 1) & ~1;       // steps of 2
-        if (s <= 64) return (s + 3) & ~3;       // steps of 4
-        if (s <= 128) return (s + 7) & ~7;      // steps of 8
-        return (s + 15) & ~15;                  // steps of 16
+        if (s <= 32) return (s + 3) & ~3;       // steps of 4
+        if (s <= 64) return (s + 7) & ~7;       // steps of 8
+        if (s <= 128) return (s + 15) & ~15;    // steps of 16
+        return (s + 31) & ~31;                  // steps of 32
     }
 
     /// <summary>The font to draw <paramref name="fontId"/> at <paramref name="size"/> pixels with.</summary>
@@ -52,6 +56,9 @@ public sealed class FontCache : IDisposable
         var bucket = Bucket(size);
         var key = ((long)fontId << 32) | (uint)bucket;
         if (_fonts.TryGetValue(key, out var cached)) return cached;
+        // One new size a frame: past that a size of the same font stands in until a later frame.
+        if (_rasterisedThisFrame > 0 && StandIn(fontId, bucket) is { } standIn) return standIn;
+        _rasterisedThisFrame++;
 
         var info = registry.Fonts[fontId];
         var path = info.Path is null ? null : ContentPath.Resolve(_contentRoot, info.Path);
@@ -71,6 +78,27 @@ public sealed class FontCache : IDisposable
         var placed = Place(font, atlas) with { Metrics = MetricsOf(fontId, data) };
         _fonts.Add(key, placed);
         return placed;
+    }
+
+    /// <summary>Starts a new frame's allowance of rasterised sizes; the renderer calls it after each frame.</summary>
+    public void EndFrame() => _rasterisedThisFrame = 0;
+
+    /// <summary>The ready size of <paramref name="fontId"/> nearest to <paramref name="bucket"/>, the next larger first; null when it has none.</summary>
+    private AtlasFont? StandIn(int fontId, int bucket)
+    {
+        AtlasFont? best = null;
+        var bestScore = int.MaxValue;
+        foreach (var (key, font) in _fonts)
+        {
+            if ((int)(key >> 32) != fontId) continue;
+            var size = (int)(uint)key;
+            // Scaling down reads better than scaling up, so a larger size wins a tie and more.
+            var score = size >= bucket ? size - bucket : 2 * (bucket - size);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = font;
+        }
+        return best;
     }
 
     /// <summary>The font file's bytes, read once per font; null when it cannot be read.</summary>
