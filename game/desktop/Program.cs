@@ -28,6 +28,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var timeline = new StartupTimeline();
         var options = CommandLine.Parse(args, out var optionError);
         if (options is null)
         {
@@ -46,7 +47,7 @@ public static class Program
         try
         {
             folderLock = DataFolderLock.TryTake(dataFolder);
-            if (folderLock is null) return Run(options, null, InUseMessage(dataFolder));
+            if (folderLock is null) return Run(options, null, InUseMessage(dataFolder), timeline);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,7 +67,7 @@ public static class Program
 
         try
         {
-            return Run(options, file?.Path, null);
+            return Run(options, file?.Path, null, timeline);
         }
         finally
         {
@@ -88,15 +89,17 @@ public static class Program
     /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
     /// content ends on the error panel like any other failed start.
     /// </summary>
-    internal static async Task StartGame(GameHost host)
+    internal static async Task StartGame(GameHost host, StartupTimeline? timeline = null)
     {
         Log.Info($"ProjectWexa {GameVersion.Text}");
         ProjectWexaContent.Register(host);
+        timeline?.ContentRead();
         await GameBootsrapper.InitializeGame();
+        timeline?.DependenciesMade();
     }
 
     /// <param name="refusal">Why this copy must not start (another runs on its data folder); the window then shows only that.</param>
-    private static int Run(CommandLine commandLine, string? logPath, string? refusal)
+    private static int Run(CommandLine commandLine, string? logPath, string? refusal, StartupTimeline timeline)
     {
         if (refusal is null) Log.Info($"ProjectWexa starting (log in {SaveGameFolders.FromEnvironment().PersistentData})");
         if (DisplayCheck.FindProblem() is { } noDisplay)
@@ -120,15 +123,17 @@ public static class Program
             }
             if (host.IsDevelopmentBuild) Log.Info("Development build");
             if (commandLine.SafeArea != ScreenInsets.None) Log.Info($"Safe-area insets in pixels: {commandLine.SafeArea}");
+            timeline.OpeningWindow();
             using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
+            timeline.WindowOpened();
             var game = new DesktopGame(host, new GameHostContent(host, window),
                 (text, font, size, textures) => window.Renderer.MeasureText(text, font, size, 1f, textures).X)
             {
                 LogPath = logPath,
             };
             // A refused copy shows its reason on the error panel, as a start-up that failed does, and starts nothing.
-            game.Start(refusal is null ? () => StartGame(host) : () => Task.FromException(new DataFolderInUseException(refusal)));
-            window.Run(game, commandLine.Frames, commandLine.ScreenshotPath);
+            game.Start(refusal is null ? () => StartGame(host, timeline) : () => Task.FromException(new DataFolderInUseException(refusal)));
+            window.Run(game, commandLine.Frames, commandLine.ScreenshotPath, afterFrame: _ => timeline.AfterFrame());
             return refusal is not null ? 5 : game.StartupError is null ? 0 : 1;
         }
         catch (Exception e)

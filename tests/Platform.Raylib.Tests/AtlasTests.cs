@@ -25,4 +25,27 @@ public sealed class AtlasTests : IDisposable
             Assert.True(PixelImage.Near(image[x, y], AtlasScene.Colors[i], 3), $"texture {i} shows {image[x, y]}, expected {AtlasScene.Colors[i]}");
         }
     }
+
+    [WindowFact]
+    public void A_picture_added_to_a_page_in_use_draws_its_own_pixels_and_leaves_the_earlier_ones_intact()
+    {
+        LateAtlasScene.WriteTextures(_content.Path);
+        var shot = _content.File("late.png");
+        var result = WindowProcess.Run(["atlas-late", "--frames", $"{LateAtlasScene.LateFrame + 3}", "--screenshot", shot, "--content", _content.Path]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // The white pixel and all three pictures share the first page.
+        Assert.Equal(["1"], result.Line("PAGES"));
+
+        var image = PixelImage.Load(shot);
+        for (var i = 0; i < LateAtlasScene.Quadrants.Length; i++)
+        {
+            var probes = LateAtlasScene.Probes(i);
+            for (var k = 0; k < probes.Length; k++)
+            {
+                var (x, y) = probes[k];
+                var expected = LateAtlasScene.Quadrants[i][k];
+                Assert.True(PixelImage.Near(image[x, y], expected, 3), $"picture {i} quadrant {k} shows {image[x, y]}, expected {expected}");
+            }
+        }
+    }
 }

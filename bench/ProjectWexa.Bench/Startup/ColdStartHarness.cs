@@ -1,135 +1,139 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Kelvrane.Engine;
-using Platform.Hosting;
-using Platform.Raylib;
-using Platform.Scene;
-using Platform.UI;
 using ProjectWexa.Desktop;
-using ProjectWexa.Engine;
+using Platform.Raylib;
 
 namespace ProjectWexa.Bench.Startup;
 
 /// <summary>
-/// Cold start of the game, in fresh processes: from starting the process to the first drawn frame
-/// of the splash screen (a returning player, so no consent notice), against a bare Raylib window
-/// opening and drawing its first frame, measured alternately in the same run. Prints both medians
-/// and their ratio; the target is under 1 s. Needs a display: run under <c>xvfb-run -a</c>.
+/// Cold start of the game as <c>scripts/play.sh</c> builds it (a ReadyToRun publish in out/play,
+/// made first with <c>play.sh --build-only</c> unless <c>--no-build</c>), in fresh processes: from
+/// starting the process to the first drawn frame of the splash screen (a returning player, so no
+/// consent notice), against a bare Raylib window opening and drawing its first frame, measured
+/// alternately in the same run. Prints both medians, their ratio (target: at most 2), where the
+/// game's time goes (the program's own start-up line) and the resident memory at that frame
+/// against the bare window's (target: at most 40 MB more). Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class ColdStartHarness : IHarness
 {
-    private const string Marker = "FIRST_FRAME";
-    private const int Rounds = 5;
-    private const double TargetSeconds = 1.0;
+    private const int DefaultRounds = 7;
+    private const double TargetRatio = 2.0;
+    private const double TargetExtraMb = 40;
 
     public string Name => "cold-start";
-    public string Description => "process start to the first drawn splash frame, against a bare Raylib window in the same run (needs a display or xvfb-run)";
+    public string Description => "the play.sh build's launch to its first drawn splash frame and its memory then, against a bare Raylib window in the same run (needs a display or xvfb-run)";
 
     public int Run(string[] args)
     {
-        if (args.Length == 2 && args[0] == "--child") return RunChild(args[1]);
+        if (args.Length == 2 && args[0] == "--child" && args[1] == "bare") return BareWindow.RunChild();
         if (DisplayCheck.FindProblem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay}: xvfb-run -a dotnet run -c Release --project bench/ProjectWexa.Bench -- {Name}");
             return 3;
         }
+        var rounds = DefaultRounds;
+        var build = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--no-build") build = false;
+            else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else
+            {
+                Console.Error.WriteLine($"usage: {Name} [--rounds N] [--no-build]");
+                return 2;
+            }
+        }
 
-        var data = Path.Combine(Path.GetTempPath(), "wexa-cold-start-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        var root = BenchChild.RepositoryRoot();
+        if (build && !BuildGame(root)) return 1;
+        var program = Path.Combine(root, "out", "play", "ProjectWexa.dll");
+        if (!File.Exists(program))
+        {
+            Console.Error.WriteLine($"No {program}: run scripts/play.sh --build-only first.");
+            return 1;
+        }
+
+        var bare = new List<(double Seconds, double RssMb)>();
+        var game = new List<(double Seconds, double RssMb, StartupTimes Times)>();
+        // One of each first, unmeasured: the disk cache is warm for both from then on.
+        BareWindow.Measure(Name);
+        MeasureGame(program);
+        for (var i = 0; i < rounds; i++)
+        {
+            bare.Add(BareWindow.Measure(Name));
+            game.Add(MeasureGame(program));
+        }
+
+        var bareSeconds = BenchChild.Median(bare.Select(b => b.Seconds).ToList());
+        var gameSeconds = BenchChild.Median(game.Select(g => g.Seconds).ToList());
+        var ratio = gameSeconds / bareSeconds;
+        double Med(Func<StartupTimes, double> pick) => BenchChild.Median(game.Select(g => pick(g.Times)).ToList()) * 1000;
+        var bareRss = BenchChild.Median(bare.Select(b => b.RssMb).ToList());
+        var gameRss = BenchChild.Median(game.Select(g => g.RssMb).ToList());
+
+        Console.WriteLine($"  build: {program} (scripts/play.sh: ReadyToRun publish)");
+        Console.WriteLine($"  bare Raylib window, process start to first frame: {bareSeconds:0.000} s (median of {rounds}: {BenchChild.Join(bare.Select(b => b.Seconds))})");
+        Console.WriteLine($"  game, process start to first drawn splash frame: {gameSeconds:0.000} s (median of {rounds}: {BenchChild.Join(game.Select(g => g.Seconds))})");
+        Console.WriteLine($"  ratio game / bare window: {ratio:0.00} (target at most {TargetRatio:0.0})");
+        Console.WriteLine("  where the game's time goes (medians, ms, as the program logs them):");
+        Console.WriteLine($"    runtime start to Main {Med(t => t.Runtime),5:0}");
+        Console.WriteLine($"    program set-up        {Med(t => t.Setup),5:0}");
+        Console.WriteLine($"    window and GL context {Med(t => t.Window),5:0}");
+        Console.WriteLine($"    JSON content, screens {Med(t => t.Content),5:0}");
+        Console.WriteLine($"    start-up dependencies {Med(t => t.Dependencies),5:0}");
+        Console.WriteLine($"    frames to the splash  {Med(t => t.FirstFrame),5:0}");
+        Console.WriteLine($"    in all, inside        {Med(t => t.Total),5:0}");
+        Console.WriteLine($"    of which JIT          {Med(t => t.Jit),5:0} ({BenchChild.Median(game.Select(g => (double)g.Times.JitMethods).ToList()):0} methods)");
+        Console.WriteLine($"  resident memory at the first splash frame: {gameRss:0} MB, bare window {bareRss:0} MB: {gameRss - bareRss:+0;-0} MB (target at most +{TargetExtraMb:0})");
+        return ratio <= TargetRatio && gameRss - bareRss <= TargetExtraMb ? 0 : 1;
+    }
+
+    private static bool BuildGame(string root)
+    {
+        Console.WriteLine("  building with scripts/play.sh --build-only ...");
+        var start = new ProcessStartInfo("bash") { UseShellExecute = false, WorkingDirectory = root };
+        start.ArgumentList.Add(Path.Combine(root, "scripts", "play.sh"));
+        start.ArgumentList.Add("--build-only");
+        using var build = Process.Start(start)!;
+        build.WaitForExit();
+        if (build.ExitCode == 0) return true;
+        Console.Error.WriteLine($"scripts/play.sh --build-only failed (code {build.ExitCode}).");
+        return false;
+    }
+
+    /// <summary>One launch of the built game: seconds to the start-up line, resident memory then, and the line's times.</summary>
+    private static (double Seconds, double RssMb, StartupTimes Times) MeasureGame(string program)
+    {
+        var data = BenchChild.ReturningPlayer();
         try
         {
-            // A returning player: consent given, so the launch goes straight to the splash.
-            var compliance = ProjectWexaBootsrapper.ComplianceSettings.SaveKey;
-            File.WriteAllText(Path.Combine(data, "ProjectWexa.save"), "{\"" + compliance + "\":\"{\\\"IsGDPRCompliant\\\":true}\"}");
-            var bare = new List<double>();
-            var game = new List<double>();
-            // One of each first, unmeasured: the disk cache is warm for both from then on.
-            Measure("bare", data);
-            Measure("game", data);
-            for (var i = 0; i < Rounds; i++)
+            var start = BenchChild.Program("dotnet");
+            start.ArgumentList.Add(program);
+            start.Environment["PROJECTWEXA_DATA_DIR"] = data;
+            var clock = Stopwatch.StartNew();
+            using var process = Process.Start(start)!;
+            // The log goes to standard error.
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            try
             {
-                bare.Add(Measure("bare", data));
-                game.Add(Measure("game", data));
+                while (process.StandardError.ReadLine() is { } line)
+                {
+                    if (!StartupTimes.TryParse(line, out var times)) continue;
+                    var seconds = clock.Elapsed.TotalSeconds;
+                    return (seconds, BenchChild.RssMegabytes(process.Id), times);
+                }
+                throw new InvalidOperationException($"The game ended (code {(process.HasExited ? process.ExitCode : -1)}) without drawing its splash.");
             }
-            var bareMedian = Median(bare);
-            var gameMedian = Median(game);
-            Console.WriteLine($"  bare Raylib window, process start to first frame: {bareMedian:0.000} s (median of {Rounds}: {Join(bare)})");
-            Console.WriteLine($"  game, process start to first drawn splash frame: {gameMedian:0.000} s (median of {Rounds}: {Join(game)})");
-            Console.WriteLine($"  ratio game / bare window: {gameMedian / bareMedian:0.00}; game against the 1 s target: {gameMedian / TargetSeconds:0.00}");
-            return gameMedian < TargetSeconds ? 0 : 1;
+            finally
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            BenchChild.DeleteFolder(data);
         }
     }
-
-    private static double Measure(string mode, string data)
-    {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(ColdStartHarness).Assembly.Location);
-        foreach (var a in new[] { "cold-start", "--child", mode }) start.ArgumentList.Add(a);
-        start.Environment["PROJECTWEXA_DATA_DIR"] = data;
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        double? seconds = null;
-        while (process.StandardOutput.ReadLine() is { } line)
-            if (seconds is null && line.StartsWith(Marker, StringComparison.Ordinal)) seconds = clock.Elapsed.TotalSeconds;
-        process.WaitForExit();
-        return seconds ?? throw new InvalidOperationException($"The {mode} child ended (code {process.ExitCode}) without drawing its first frame.");
-    }
-
-    private static int RunChild(string mode)
-    {
-        var options = new WindowOptions();
-        if (mode == "bare")
-        {
-            using var window = new RaylibWindowHost(options);
-            using var host = new GameHost(new Vector2(options.Width, options.Height));
-            window.Run(new GameHostContent(host, window), 0, null, afterFrame: _ =>
-            {
-                Console.WriteLine(Marker);
-                window.RequestQuit();
-            });
-            return 0;
-        }
-
-        using var gameHost = new GameHost(new Vector2(options.Width, options.Height));
-        using var gameWindow = new RaylibWindowHost(options with { ContentRoot = gameHost.Assets.ContentRoot });
-        var game = new DesktopGame(gameHost, new GameHostContent(gameHost, gameWindow),
-            (text, font, size, textures) => gameWindow.Renderer.MeasureText(text, font, size, 1f, textures).X);
-        game.Start(() => ProjectWexa.Desktop.Program.StartGame(gameHost));
-        gameWindow.Run(game, 60 * 30, null, afterFrame: _ =>
-        {
-            if (game.StartupError is { } error) throw new InvalidOperationException("The start-up failed.", error);
-            if (!SplashDrawn()) return;
-            Console.WriteLine(Marker);
-            gameWindow.RequestQuit();
-        });
-        return 0;
-    }
-
-    /// <summary>Whether the frame just shown had the splash screen on it: its instance is up and no longer fully transparent.</summary>
-    private static bool SplashDrawn()
-    {
-        var splash = SceneObject.FindObject(LaunchScreenTemplates.SplashName + "(Clone)");
-        return splash is { ActiveInHierarchy: true } && splash.GetComponent<CanvasGroup>() is { Alpha: > 0f };
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
-    }
-
-    private static string Join(IEnumerable<double> values) => string.Join(", ", values.Select(v => v.ToString("0.000", CultureInfo.InvariantCulture)));
 }

@@ -5,7 +5,9 @@ namespace Kelvrane.Dependency;
 
 /// <summary>
 /// The dependency container: it holds one instance of every registered type, makes the eager
-/// ones in two start-up phases, one per frame, and the rest on first request.
+/// ones in two start-up phases, and the rest on first request. A phase makes its entries back to
+/// back until <see cref="FrameBudget"/> of the frame is spent, then lets the frame end; with no
+/// budget it makes one per frame.
 /// </summary>
 /// <remarks>
 /// <para>
@@ -84,11 +86,21 @@ public sealed class DependencyService : IDependencyService
 
     public int Count => _dependencies.Count;
 
-    /// <summary>Makes the pre-game descriptions, one per update step, reporting 0, 1/n, ... (n-1)/n.</summary>
+    /// <summary>
+    /// How long a start-up phase may make entries back to back in one frame before it waits for
+    /// the next update step; zero (the default) makes one entry per frame. A frame's slice always
+    /// makes at least one entry.
+    /// </summary>
+    public TimeSpan FrameBudget { get; set; }
+
+    /// <summary>The clock <see cref="FrameBudget"/> is measured with.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>Makes the pre-game descriptions within the frame budget, reporting 0, 1/n, ... (n-1)/n.</summary>
     public Task RegisterDependencies(IProgress<float>? progress, CancellationToken token) =>
         RunPhaseAsync(_nonLazy, progress, token);
 
-    /// <summary>Makes the post-game descriptions, one per update step, reporting 0, 1/n, ... (n-1)/n.</summary>
+    /// <summary>Makes the post-game descriptions within the frame budget, reporting 0, 1/n, ... (n-1)/n.</summary>
     public Task PostGameInitialize(IProgress<float>? progress, CancellationToken token) =>
         RunPhaseAsync(_postInitialize, progress, token);
 
@@ -135,12 +147,15 @@ public sealed class DependencyService : IDependencyService
     private async Task CreationLoopAsync(List<DependencyInfo> list, IProgress<float>? progress, CancellationToken token)
     {
         var count = list.Count;
+        var sliceStart = Time.GetTimestamp();
         for (var i = 0; i < count; i++)
         {
             token.ThrowIfCancellationRequested();
             await CreateAsync(list[i]);
             progress?.Report((float)i / count);
+            if (i < count - 1 && Time.GetElapsedTime(sliceStart) < FrameBudget) continue;
             await Frames.DelayFrames(0, FramePhase.Update, token);
+            sliceStart = Time.GetTimestamp();
         }
     }
 

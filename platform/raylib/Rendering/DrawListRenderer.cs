@@ -47,6 +47,8 @@ public sealed class DrawListRenderer : IDisposable
         _clips.Clear();
         _stats = default;
         _currentTexture = uint.MaxValue;
+        var additions = _atlas.Additions;
+        var files = Textures.LoadedFiles;
 
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
@@ -102,6 +104,9 @@ public sealed class DrawListRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _stats.Commands = commands.Length;
         LastStats = _stats;
+        // Pictures and fonts loaded for this frame leave their decoding buffers in the C heap.
+        if (_atlas.Additions != additions || Textures.LoadedFiles != files) NativeHeap.Trim();
+        Fonts.EndFrame();
     }
 
     /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n'), as <see cref="Submit"/> lays it out.</summary>

@@ -8,7 +8,7 @@ namespace Platform.Raylib.Rendering;
 /// so that a frame of mixed sprites, plain quads and text draws from one texture and stays one
 /// batch. Regions are placed shelf by shelf and never move; each keeps a border of its own edge
 /// pixels so that bilinear filtering at a sprite's edge behaves as clamping, not as bleeding into
-/// its neighbour.
+/// its neighbour. Pages live on the GPU only, and adding an image uploads just its rectangle.
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
@@ -20,6 +20,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private readonly List<Page> _pages = new();
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Images added so far.</summary>
+    public int Additions { get; private set; }
 
     /// <summary>
     /// Copies <paramref name="image"/> into a page. On success <paramref name="region"/> is where its
@@ -49,11 +52,18 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
 
         var copy = RL.ImageCopy(image);
-        RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
-        target.Blit(copy, x + Border, y + Border);
-        RL.UnloadImage(copy);
-        target.Upload();
+        try
+        {
+            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageResizeCanvas(ref copy, w, h, Border, Border, Color.Blank);
+            target.Upload(copy, x, y);
+        }
+        finally
+        {
+            RL.UnloadImage(copy);
+        }
         region = new AtlasRegion(target.Texture.Id, x + Border, y + Border, image.Width, image.Height);
+        Additions++;
         return true;
     }
 
@@ -63,15 +73,20 @@ internal sealed unsafe class TextureAtlas : IDisposable
         _pages.Clear();
     }
 
+    /// <summary>
+    /// One page: only the GPU texture, no copy of its pixels in memory. A new image goes up as its
+    /// own rectangle; texels that no region covers are never sampled (every region's border keeps
+    /// filtering inside it), so the page starts without pixels of its own.
+    /// </summary>
     private sealed class Page : IDisposable
     {
-        private Image _image;
         private int _cursorX, _shelfY, _shelfHeight;
 
         public Page()
         {
-            _image = RL.GenImageColor(PageSize, PageSize, Color.Blank);
-            Texture = RL.LoadTextureFromImage(_image);
+            var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) throw new InvalidOperationException("The GPU refused a texture for an atlas page.");
+            Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(Texture, TextureWrap.Clamp);
         }
@@ -96,40 +111,37 @@ internal sealed unsafe class TextureAtlas : IDisposable
             return true;
         }
 
-        /// <summary>Copies RGBA pixels to (x, y) and repeats the edge pixels into the border around them.</summary>
-        public void Blit(Image source, int x, int y)
+        /// <summary>
+        /// Fills the border of <paramref name="bordered"/> (RGBA, its picture inset by
+        /// <see cref="Border"/> on every side) with the picture's edge pixels and uploads it as the
+        /// rectangle whose corner is (<paramref name="x"/>, <paramref name="y"/>).
+        /// </summary>
+        public void Upload(Image bordered, int x, int y)
         {
-            var src = (uint*)source.Data;
-            var dst = (uint*)_image.Data;
-            int w = source.Width, h = source.Height;
-            for (var row = 0; row < h; row++)
+            int bw = bordered.Width, bh = bordered.Height;
+            int w = bw - 2 * Border, h = bh - 2 * Border;
+            var pixels = (uint*)bordered.Data;
+            for (var row = Border; row < Border + h; row++)
             {
-                var from = src + row * w;
-                var to = dst + (y + row) * PageSize + x;
-                Buffer.MemoryCopy(from, to, w * 4L, w * 4L);
-                for (var b = 1; b <= Border; b++)
+                var line = pixels + row * bw;
+                for (var b = 0; b < Border; b++)
                 {
-                    to[-b] = from[0];
-                    to[w - 1 + b] = from[w - 1];
+                    line[b] = line[Border];
+                    line[Border + w + b] = line[Border + w - 1];
                 }
             }
-            var rowBytes = (w + 2 * Border) * 4L;
-            var first = dst + y * PageSize + x - Border;
-            var last = dst + (y + h - 1) * PageSize + x - Border;
+            var rowBytes = bw * 4L;
+            var first = pixels + Border * bw;
+            var last = pixels + (Border + h - 1) * bw;
             for (var b = 1; b <= Border; b++)
             {
-                Buffer.MemoryCopy(first, first - b * PageSize, rowBytes, rowBytes);
-                Buffer.MemoryCopy(last, last + b * PageSize, rowBytes, rowBytes);
+                Buffer.MemoryCopy(first, first - b * bw, rowBytes, rowBytes);
+                Buffer.MemoryCopy(last, last + b * bw, rowBytes, rowBytes);
             }
+            RL.UpdateTextureRec(Texture, new Rectangle(x, y, bw, bh), pixels);
         }
 
-        public void Upload() => RL.UpdateTexture(Texture, _image.Data);
-
-        public void Dispose()
-        {
-            RL.UnloadTexture(Texture);
-            RL.UnloadImage(_image);
-        }
+        public void Dispose() => RL.UnloadTexture(Texture);
     }
 }
 

@@ -89,6 +89,42 @@ public class DependencyServiceTests
         Assert.True(updates >= 3, $"finished after {updates} update steps");
     }
 
+    [Theory]
+    [InlineData(4, new[] { 1, 1, 1, 2, 2, 2, 3 })] // three fill the 10 ms budget, then the frame ends
+    [InlineData(10, new[] { 1, 2, 3, 4, 5, 6, 7 })] // one that spends the budget alone still gets made
+    [InlineData(1, new[] { 1, 1, 1, 1, 1, 1, 1 })]
+    public void Within_a_frame_budget_a_phase_makes_entries_back_to_back_in_order_and_then_lets_the_frame_end(int msPerEntry, int[] frames)
+    {
+        var clock = new ManualTimeProvider();
+        var made = new List<(int Index, long Frame)>();
+        using var loop = new FrameLoop();
+        DependencyInfo Entry<T>(int index, Func<T> make) => new DependencyInfo<T>(_ =>
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(msPerEntry));
+            made.Add((index, loop.Clock.FrameCount));
+            return make();
+        }, DependencyResolveOrder.PreUIInitialize);
+        var service = new DependencyService(
+        [
+            Entry(0, () => new Alpha()), Entry(1, () => new Beta()), Entry(2, () => new Gamma()), Entry(3, () => new Delta()),
+            Entry(4, () => new Epsilon()), Entry(5, () => new Square()), Entry(6, () => "last"),
+        ])
+        {
+            FrameBudget = TimeSpan.FromMilliseconds(10),
+            Time = clock,
+        };
+        var progress = new ProgressRecorder();
+
+        var phase = loop.Start(() => service.RegisterDependencies(progress, CancellationToken.None));
+        Assert.True(loop.RunUntil(() => phase.IsCompleted, 20));
+
+        phase.GetAwaiter().GetResult();
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], made.Select(m => m.Index));
+        // Frame numbers relative to the first frame of the phase.
+        Assert.Equal(frames.Select(f => (long)f), made.Select(m => m.Frame - made[0].Frame + 1));
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => i / 7f), progress.Values);
+    }
+
     [Fact]
     public void An_entry_resolved_before_its_phase_is_not_made_again_and_logs_nothing()
     {

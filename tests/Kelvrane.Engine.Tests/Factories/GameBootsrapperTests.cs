@@ -93,6 +93,29 @@ public sealed class GameBootsrapperTests : IDisposable
             ConsoleLines());
     }
 
+    [Theory]
+    [InlineData(null, new[] { 1, 1, 1, 1, 2, 2 })] // the default budget, 10 ms: four entries of 3 ms a frame
+    [InlineData(0, new[] { 1, 2, 3, 4, 5, 6 })]
+    public void The_start_up_makes_its_eager_entries_back_to_back_within_its_frame_budget(int? budgetMs, int[] frames)
+    {
+        var clock = new ManualTimeProvider();
+        var boot = new TestBootstrapper("Game") { StartupClock = clock };
+        if (budgetMs is { } ms) boot.StartupFrameBudget = TimeSpan.FromMilliseconds(ms);
+        var made = new List<long>();
+        for (var i = 0; i < frames.Length; i++)
+            boot.List.Add(Describe(i, DependencyResolveOrder.PreUIInitialize, () =>
+            {
+                clock.Advance(TimeSpan.FromMilliseconds(3));
+                made.Add(FrameScheduler.Current!.Clock.FrameCount);
+            }));
+
+        var task = Start(boot);
+        Assert.True(_host.StepUntil(() => task.IsCompleted, maxFrames: 50));
+
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        Assert.Equal(frames.Select(f => (long)f), made.Select(f => f - made[0] + 1));
+    }
+
     [Fact]
     public void A_bootstrapper_wiring_the_frame_services_has_them_ticking_once_started()
     {
@@ -220,22 +243,29 @@ public sealed class GameBootsrapperTests : IDisposable
         Assert.Same(failure, _log.Entries.Single(e => e.Level == LogLevel.Exception).Exception);
     }
 
-    private static DependencyInfo Describe(int index, DependencyResolveOrder order) =>
-        index switch
+    private static DependencyInfo Describe(int index, DependencyResolveOrder order, Action? onMake = null)
+    {
+        T Make<T>() where T : new()
         {
-            0 => new DependencyInfo<D0>(_ => new D0(), order),
-            1 => new DependencyInfo<D1>(_ => new D1(), order),
-            2 => new DependencyInfo<D2>(_ => new D2(), order),
-            3 => new DependencyInfo<D3>(_ => new D3(), order),
-            4 => new DependencyInfo<D4>(_ => new D4(), order),
-            5 => new DependencyInfo<D5>(_ => new D5(), order),
-            6 => new DependencyInfo<D6>(_ => new D6(), order),
-            7 => new DependencyInfo<D7>(_ => new D7(), order),
-            8 => new DependencyInfo<D8>(_ => new D8(), order),
-            9 => new DependencyInfo<D9>(_ => new D9(), order),
-            10 => new DependencyInfo<D10>(_ => new D10(), order),
-            _ => new DependencyInfo<D11>(_ => new D11(), order),
+            onMake?.Invoke();
+            return new T();
+        }
+        return index switch
+        {
+            0 => new DependencyInfo<D0>(_ => Make<D0>(), order),
+            1 => new DependencyInfo<D1>(_ => Make<D1>(), order),
+            2 => new DependencyInfo<D2>(_ => Make<D2>(), order),
+            3 => new DependencyInfo<D3>(_ => Make<D3>(), order),
+            4 => new DependencyInfo<D4>(_ => Make<D4>(), order),
+            5 => new DependencyInfo<D5>(_ => Make<D5>(), order),
+            6 => new DependencyInfo<D6>(_ => Make<D6>(), order),
+            7 => new DependencyInfo<D7>(_ => Make<D7>(), order),
+            8 => new DependencyInfo<D8>(_ => Make<D8>(), order),
+            9 => new DependencyInfo<D9>(_ => Make<D9>(), order),
+            10 => new DependencyInfo<D10>(_ => Make<D10>(), order),
+            _ => new DependencyInfo<D11>(_ => Make<D11>(), order),
         };
+    }
 
     private sealed class D0; private sealed class D1; private sealed class D2; private sealed class D3;
     private sealed class D4; private sealed class D5; private sealed class D6; private sealed class D7;

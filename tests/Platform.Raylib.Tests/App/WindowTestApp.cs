@@ -55,6 +55,7 @@ public static class WindowTestApp
             DrawListScene.WriteTextures(content);
             WidgetScene.WriteTextures(content);
             AtlasScene.WriteTextures(content);
+            LateAtlasScene.WriteTextures(content);
             return 0;
         }
         if (args[0].StartsWith("samples", StringComparison.Ordinal)) SampleStackRun.ParkPointer();
@@ -78,6 +79,27 @@ public static class WindowTestApp
                 case "atlas":
                 {
                     host.Run(new StaticContent(AtlasScene.Build), frames, screenshot);
+                    Console.WriteLine($"PAGES {host.Renderer.AtlasPages}");
+                    return 0;
+                }
+                case "font-sizes":
+                {
+                    // Three new sizes of one font on the first frame: one is rasterised a frame.
+                    var counts = new List<int>();
+                    host.Run(new StaticContent((list, registry, _) =>
+                    {
+                        var font = registry.Font(DrawListScene.Font);
+                        list.ClearColor = Platform.Rendering.Color32.Black;
+                        list.AddText("Wexa", font, new Vector2(20, 40), 20, 0, Platform.Rendering.Color32.White);
+                        list.AddText("Wexa", font, new Vector2(20, 140), 48, 0, Platform.Rendering.Color32.White);
+                        list.AddText("Wexa", font, new Vector2(20, 300), 96, 0, Platform.Rendering.Color32.White);
+                    }), frames, screenshot, _ => counts.Add(host.Renderer.Fonts.AtlasCount));
+                    Console.WriteLine($"SIZES {string.Join(' ', counts)}");
+                    return 0;
+                }
+                case "atlas-late":
+                {
+                    host.Run(new StaticContent(LateAtlasScene.Build()), frames, screenshot);
                     Console.WriteLine($"PAGES {host.Renderer.AtlasPages}");
                     return 0;
                 }

@@ -4,7 +4,8 @@ namespace Kelvrane.Engine;
 
 /// <summary>
 /// The typed bootstrapper: builds the container from the bootstrapper's own
-/// <see cref="IDependencyList"/> and runs its two creation phases, reporting their progress to
+/// <see cref="IDependencyList"/> and runs its two creation phases, making entries back to back
+/// within <see cref="StartupFrameBudget"/> of each frame and reporting their progress to
 /// <see cref="GameBootsrapper.InitializationProgress"/>.
 /// </summary>
 /// <remarks>
@@ -19,13 +20,27 @@ public abstract class GameBootsrapper<TSettings> : GameBootsrapper
     /// <summary>The container made in the pre-game phase; the game and post-game phases use it.</summary>
     protected Dependency.DependencyService? dependencyService;
 
+    /// <summary>
+    /// How much of a frame the creation phases spend making entries back to back before they let
+    /// the frame end (so the loading screen still draws and its bar moves); zero makes one entry
+    /// per frame.
+    /// </summary>
+    public TimeSpan StartupFrameBudget { get; set; } = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>The clock the frame budget is measured with.</summary>
+    public TimeProvider StartupClock { get; set; } = TimeProvider.System;
+
     public override IDependencyService DependencyServiceFactory()
     {
         DevelopmentConsole.Write("DependencyServiceFactory", Source);
         InitializationProgress = new LinearProgressReport();
         // A bootstrapper that is no dependency list fails here with a type-cast error.
         var list = (IDependencyList)this;
-        var container = new Dependency.DependencyService(list.Dependencies);
+        var container = new Dependency.DependencyService(list.Dependencies)
+        {
+            FrameBudget = StartupFrameBudget,
+            Time = StartupClock,
+        };
         DependencyService = container;
         return container;
     }
