@@ -155,18 +155,7 @@ public static class LaunchScreenTemplates
     {
         screen.Transform.StretchToParent();
         screen.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
-        var floor = new SceneObject("Floor", screen);
-        floor.Transform.AnchorMin = Vector2.Zero;
-        floor.Transform.AnchorMax = new Vector2(1, 0);
-        floor.Transform.Pivot = new Vector2(0.5f, 0);
-        floor.Transform.SizeDelta = new Vector2(0, 460);
-        floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
-        var trim = new SceneObject("Trim", floor);
-        trim.Transform.AnchorMin = new Vector2(0, 1);
-        trim.Transform.AnchorMax = Vector2.One;
-        trim.Transform.Pivot = new Vector2(0.5f, 1);
-        trim.Transform.SizeDelta = new Vector2(0, 16);
-        trim.AddComponent(new Image { Color = GamePalette.Tray, RaycastTarget = false });
+        KitchenFloor.Build(screen, 460, trim: true);
     }
 
     private static void Title(SceneObject parent, GameArt art, Vector2 offset)

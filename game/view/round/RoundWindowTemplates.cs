@@ -239,12 +239,7 @@ public static class RoundWindowTemplates
     /// <summary>The floor under the restaurant, below the counter.</summary>
     private static void Floor(SceneObject window)
     {
-        var floor = new SceneObject("Floor", window);
-        floor.Transform.AnchorMin = Vector2.Zero;
-        floor.Transform.AnchorMax = new Vector2(1, 0);
-        floor.Transform.Pivot = new Vector2(0.5f, 0);
-        floor.Transform.SizeDelta = new Vector2(0, 1100);
-        floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
+        KitchenFloor.Build(window, 1100, trim: false);
     }
 
     /// <summary>The backdrops of the worlds of the settings in the game's container that have one, in the settings' order.</summary>

@@ -58,7 +58,7 @@ public static class EndScreenTemplates
         Disc(glow, art, GamePalette.Coin.WithAlpha(0.22f));
         var inner = GameWidgets.Centered(glow, "Inner", new Vector2(520, 520), Vector2.Zero);
         Disc(inner, art, GamePalette.Coin.WithAlpha(0.3f));
-        FloorStrip(background, 380);
+        KitchenFloor.Build(background, 380, trim: true);
         background.SetActive(false);
 
         var result = GameWidgets.Stretched(screen, "Result");
@@ -111,7 +111,7 @@ public static class EndScreenTemplates
         var sprites = host?.Assets.Load<SpriteCatalog>(SpriteCatalog.AssetName);
         screen.Transform.StretchToParent();
         screen.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
-        FloorStrip(screen, 460);
+        KitchenFloor.Build(screen, 460, trim: true);
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
 
@@ -216,22 +216,5 @@ public static class EndScreenTemplates
             owner.AddComponent(new Image { Sprite = circle, Color = color, RaycastTarget = false });
         else
             GameWidgets.Rounded(owner, art, color, owner.Transform.SizeDelta.Y / 2f);
-    }
-
-    /// <summary>The floor along the bottom of <paramref name="screen"/>, <paramref name="height"/> units high, with its trim.</summary>
-    private static void FloorStrip(SceneObject screen, float height)
-    {
-        var floor = new SceneObject("Floor", screen);
-        floor.Transform.AnchorMin = Vector2.Zero;
-        floor.Transform.AnchorMax = new Vector2(1, 0);
-        floor.Transform.Pivot = new Vector2(0.5f, 0);
-        floor.Transform.SizeDelta = new Vector2(0, height);
-        floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
-        var trim = new SceneObject("Trim", floor);
-        trim.Transform.AnchorMin = new Vector2(0, 1);
-        trim.Transform.AnchorMax = Vector2.One;
-        trim.Transform.Pivot = new Vector2(0.5f, 1);
-        trim.Transform.SizeDelta = new Vector2(0, 16);
-        trim.AddComponent(new Image { Color = GamePalette.Tray, RaycastTarget = false });
     }
 }

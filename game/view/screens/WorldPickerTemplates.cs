@@ -35,7 +35,7 @@ public static class WorldPickerTemplates
         screen.Transform.StretchToParent();
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         screen.AddComponent(new Image { Color = GamePalette.Wall, RaycastTarget = true });
-        Floor(screen);
+        KitchenFloor.Build(screen, 620, trim: false);
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
 
         var titleOwner = GameWidgets.Centered(content, "Title", new Vector2(1000, 110), new Vector2(0, 705));
@@ -74,15 +74,5 @@ public static class WorldPickerTemplates
     {
         if (GameBootsrapper.DependencyService is { } container) return container.Resolve<SettingsAggregate>().GetWorlds();
         return sprites?.Ids(SpriteCatalog.Worlds).ToList() ?? [];
-    }
-
-    private static void Floor(SceneObject screen)
-    {
-        var floor = new SceneObject("Floor", screen);
-        floor.Transform.AnchorMin = Vector2.Zero;
-        floor.Transform.AnchorMax = new Vector2(1, 0);
-        floor.Transform.Pivot = new Vector2(0.5f, 0);
-        floor.Transform.SizeDelta = new Vector2(0, 620);
-        floor.AddComponent(new Image { Color = GamePalette.Floor, RaycastTarget = false });
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using ProjectWexa.Engine;
+using ProjectWexa.Game.Tests.View.Parts;
 
-namespace ProjectWexa.Game.Tests.View.Parts;
+namespace ProjectWexa.Game.Tests.View.Serving;
 
 /// <summary>The serve panel's process views: shown for a new customer's first product, and filled by the effects.</summary>
 [Collection(GameStatics.Name)]
