@@ -36,7 +36,7 @@ public partial class FirstTutorialStage
 
     /// <summary>The first graphic on the cell view at <paramref name="index"/> or below it.</summary>
     private static Graphic? GetCellGraphic(int index) =>
-        CellViewAt(index).SceneObject.GetComponentInChildren<Graphic>(includeInactive: true);
+        FirstTutorialBoard.CellViewAt(index).SceneObject.GetComponentInChildren<Graphic>(includeInactive: true);
 
     /// <summary>Lets <paramref name="graphic"/> stand out from the overlay; one the overlay holds already stays as it is.</summary>
     private static void Highlight(Graphic? graphic)

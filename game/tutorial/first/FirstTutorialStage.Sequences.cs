@@ -74,15 +74,15 @@ public partial class FirstTutorialStage
             if (entry is not null) InputWhitelist.Remove(entry);
         });
         await Frames.Yield(FramePhase.LateUpdate, token);
-        var first = GetPartPresenter<TPart1>();
-        var second = GetPartPresenter<TPart2>();
+        var first = FirstTutorialBoard.GetPartPresenter<TPart1>();
+        var second = FirstTutorialBoard.GetPartPresenter<TPart2>();
         PartPresenter[] allowed = [first, second];
         entry = go => go.HasWhitelistedPresenter(allowed);
         InputWhitelist.Add(entry);
         TutorialInputModule.EnableInputs();
         var combined = typeof(TCombined).Name;
         await WaitForBatch(Round.Parts.Changed, c => c.Target.ArchetypeId == combined, token, () =>
-            FirstPart(combined) is null && (!Round.Parts.Contains(first.Id) || !Round.Parts.Contains(second.Id))
+            Board.FirstPart(combined) is null && (!Round.Parts.Contains(first.Id) || !Round.Parts.Contains(second.Id))
                 ? $"A part to merge into {combined} left the board before the merge."
                 : null);
     }
@@ -95,9 +95,9 @@ public partial class FirstTutorialStage
         bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_WAIT));
         await Frames.Seconds(0);
         var archetype = typeof(TPart).Name;
-        var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to wait for.");
+        var part = Board.FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to wait for.");
         part.RemainingMergeTimeSeconds = MergeTime;
-        GetPartPresenter<TPart>().HandleMergeStarted(MergeTime);
+        FirstTutorialBoard.GetPartPresenter<TPart>().HandleMergeStarted(MergeTime);
         // Listened to before the merge runs: a merge shorter than the bubble's grow ends meanwhile.
         var done = false;
         var handle = part.IsMergingChanged.CreateListenerHandle(merging => done |= !merging);
@@ -122,7 +122,7 @@ public partial class FirstTutorialStage
     /// <summary>Puts a part of <typeparamref name="TPart"/> under the box on the cell, lets the player tap the box, then opens it on screen.</summary>
     private async Task OpenBoxStep<TPart>(int cellIndex, CancellationToken token)
     {
-        await AddPartToCell<TPart>(cellIndex);
+        await Board.AddPartToCell<TPart>(cellIndex);
         using (var visualization = new CancellationTokenSource())
         {
             OpenBoxVisualization<TPart>(cellIndex, visualization.Token).Forget();
@@ -131,7 +131,7 @@ public partial class FirstTutorialStage
                 TutorialInputModule.EnableInputs();
                 await WaitUntilBoxClicked(cellIndex, token);
                 TutorialInputModule.DisableInputs();
-                RemoveBox(cellIndex);
+                Board.RemoveBox(cellIndex);
             }
             finally
             {
@@ -147,7 +147,7 @@ public partial class FirstTutorialStage
     {
         var bubble = SpeechBubblePresenter;
         bubble.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_OPEN_BOX));
-        var boxView = GetBoxPresenter(cellIndex);
+        var boxView = Board.GetBoxPresenter(cellIndex);
         var partView = TutorialUtil.GetPartPresenter<TPart>();
         partView?.SceneObject.SetActive(false);
         try
@@ -167,7 +167,7 @@ public partial class FirstTutorialStage
     }
 
     /// <summary>Waits until the box view on the cell is tapped; the tap does not open the box by itself.</summary>
-    private Task WaitUntilBoxClicked(int cellIndex, CancellationToken token) => WaitUntilBoxClicked(GetBoxPresenter(cellIndex), token);
+    private Task WaitUntilBoxClicked(int cellIndex, CancellationToken token) => WaitUntilBoxClicked(Board.GetBoxPresenter(cellIndex), token);
 
     private async Task WaitUntilBoxClicked(BoxPresenter presenter, CancellationToken token)
     {
@@ -188,7 +188,7 @@ public partial class FirstTutorialStage
     /// <summary>The hand pressing the box on the cell until the token is cancelled, without opening it.</summary>
     private async Task TapBoxVisualization(int cellIndex, CancellationToken token)
     {
-        var boxView = GetBoxPresenter(cellIndex);
+        var boxView = Board.GetBoxPresenter(cellIndex);
         HandPresenter.Activate();
         try
         {
@@ -203,7 +203,7 @@ public partial class FirstTutorialStage
     /// <summary>The box on the cell opens on screen, without the hand; the part shows when the effect ends.</summary>
     private void OpenBoxVisualizationNew<TPart>(int cellIndex)
     {
-        var boxView = GetBoxPresenter(cellIndex);
+        var boxView = Board.GetBoxPresenter(cellIndex);
         var partView = TutorialUtil.GetPartPresenter<TPart>();
         partView?.SceneObject.SetActive(false);
         RevealPart(boxView, partView);
@@ -229,7 +229,7 @@ public partial class FirstTutorialStage
             if (mask is not null && Component.IsAlive(mask)) OverlayBlit.AddMask(mask);
             if (orderAreaObject is not null && SceneObject.IsAlive(orderAreaObject)) Highlight(orderAreaObject.GetComponentsInChildren<Graphic>());
 
-            var partView = GetPartPresenter<TPart>();
+            var partView = FirstTutorialBoard.GetPartPresenter<TPart>();
             Highlight(partView.ItemImage);
 
             ShowSpeechBubble().Forget();
@@ -256,7 +256,7 @@ public partial class FirstTutorialStage
         var customer = CustomerMethods.GetCustomerWithLowestTime(Round)
             ?? throw new InvalidOperationException("No customer stands at the counter to serve.");
         var archetype = typeof(TPart).Name;
-        var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
+        var part = Board.FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype} to serve.");
         // The part's view by its id, so the entry holds whatever the demonstration did or failed to do.
         var partId = part.Identifier;
         Func<SceneObject, bool> isPart = o => o.GetComponent<PartPresenter>() is { } view && view.Id.IsEqual(partId);
@@ -325,14 +325,6 @@ public partial class FirstTutorialStage
     private void PutHandAway()
     {
         if (_hand is not null && Component.IsAlive(_hand) && SceneObject.IsAlive(_hand.SceneObject)) _hand.Deactivate();
-    }
-
-    private PartModel? FirstPart(string archetype)
-    {
-        var parts = Round.Parts.GetValues();
-        for (var i = 0; i < parts.Count; i++)
-            if (parts[i].ArchetypeId == archetype) return parts[i];
-        return null;
     }
 
     private void SubscribeMergeTimes()

@@ -22,20 +22,20 @@ public partial class FirstTutorialStage
     private async Task<StepInfo> MergeRawMeatAndKnife(CancellationToken token)
     {
         // The round starts a few frames before its window shows the board.
-        await Frames.Until(BoardShown, token: token);
+        await Frames.Until(Board.BoardShown, token: token);
         HideRoundViews();
         var knifeSprite = SpriteOf(KnifePresenterTemplate);
         var steakSprite = SpriteOf(RawSteakPresenterTemplate);
-        var knife = AddPartToFirstFreeCell<Knife>();
-        var steak = AddPartToFirstFreeCell<RawSteak>();
+        var knife = Board.AddPartToFirstFreeCell<Knife>();
+        var steak = Board.AddPartToFirstFreeCell<RawSteak>();
         await Frames.Yield(FramePhase.LateUpdate, token);
         await Task.WhenAll(knife, steak);
 
         Highlight(GetDefaultHighlights());
         Highlight(GetCellGraphic(0));
         Highlight(GetCellGraphic(1));
-        Highlight(NamedGraphic(GetPartPresenter<Knife>().SceneObject, CanBeMergedHighlightName));
-        Highlight(NamedGraphic(GetPartPresenter<RawSteak>().SceneObject, CanBeMergedHighlightName));
+        Highlight(NamedGraphic(FirstTutorialBoard.GetPartPresenter<Knife>().SceneObject, CanBeMergedHighlightName));
+        Highlight(NamedGraphic(FirstTutorialBoard.GetPartPresenter<RawSteak>().SceneObject, CanBeMergedHighlightName));
 
         var character = TutorialCharacterPresenter;
         character.Activate();
@@ -64,7 +64,7 @@ public partial class FirstTutorialStage
             deliveryBox.Activate();
             deliveryBox.SetToTutorialState();
         }
-        await SpawnBoxToCell(cellIndex, token);
+        await Board.SpawnBoxToCell(cellIndex, token);
         HighlightBoxViews();
         await OpenBoxStep<FryingPan>(cellIndex, token);
         return new StepInfo(nameof(OpenBoxWithPan));
@@ -85,7 +85,7 @@ public partial class FirstTutorialStage
 
     private async Task<StepInfo> AddCookedPattyToOrder(CancellationToken token)
     {
-        await AddCustomer<HoodedBlackWoman, Burger>(token);
+        await Board.AddCustomer<HoodedBlackWoman, Burger>(token);
         HighlightOnlyCellOf<CookedBurgerPatty>();
         await Serve<CookedBurgerPatty>(SpriteOf(FriedBurgerBunPresenterTemplate), token);
         return new StepInfo(nameof(AddCookedPattyToOrder));
@@ -102,9 +102,9 @@ public partial class FirstTutorialStage
         ShowSpeechBubble().Forget();
         // The serve step collapsed the content: grown again, the bubble says what to tap.
         ShowSpeechContent(token).Forget();
-        await SpawnBoxToCell(0, token);
+        await Board.SpawnBoxToCell(0, token);
         await Frames.Seconds(0.125, token: token);
-        await SpawnBoxToCell(1, token);
+        await Board.SpawnBoxToCell(1, token);
         HighlightBoxViews();
         TutorialInputModule.EnableInputs();
 
@@ -194,10 +194,10 @@ public partial class FirstTutorialStage
     /// <summary>Steps 4 and 8: the first part and the pan on the board stand out and are merged, the hand dragging from the part to the pan.</summary>
     private async Task MergeOnBoard<TPart, TCombined>(Template<PartPresenter>? partTemplate, CancellationToken token)
     {
-        var partView = GetPartPresenter<TPart>();
-        var panView = GetPartPresenter<FryingPan>();
-        var partCell = GetCellIndexFromCellIdentifier(GetCellIdForPartArchetype(partView.ArchetypeId));
-        var panCell = GetCellIndexFromCellIdentifier(GetCellIdForPartArchetype(panView.ArchetypeId));
+        var partView = FirstTutorialBoard.GetPartPresenter<TPart>();
+        var panView = FirstTutorialBoard.GetPartPresenter<FryingPan>();
+        var partCell = Board.GetCellIndexFromCellIdentifier(Board.GetCellIdForPartArchetype(partView.ArchetypeId));
+        var panCell = Board.GetCellIndexFromCellIdentifier(Board.GetCellIdForPartArchetype(panView.ArchetypeId));
         ClearHighlights();
         Highlight(GetDefaultHighlights());
         Highlight(GetCellGraphic(partCell));
@@ -211,7 +211,7 @@ public partial class FirstTutorialStage
     private async Task WaitForMerge<TPart>(CancellationToken token)
     {
         HighlightOnlyCellOf<TPart>();
-        var view = GetPartPresenter<TPart>();
+        var view = FirstTutorialBoard.GetPartPresenter<TPart>();
         var named = false;
         if (NamedGraphic(view.SceneObject, FillMaskName)?.GetComponent<RectMask>() is { } mask && mask.SceneObject.ActiveInHierarchy)
         {
@@ -237,18 +237,13 @@ public partial class FirstTutorialStage
     private int HighlightOnlyCellOf<TPart>()
     {
         var archetype = typeof(TPart).Name;
-        var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype}.");
-        var cell = GetCellIndexFromCellIdentifier(part.CurrentCell);
+        var part = Board.FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype}.");
+        var cell = Board.GetCellIndexFromCellIdentifier(part.CurrentCell);
         ClearHighlights();
         Highlight(GetDefaultHighlights());
         Highlight(GetCellGraphic(cell));
         return cell;
     }
-
-    /// <summary>Whether the round window shows a view of every cell of the round.</summary>
-    private bool BoardShown() =>
-        BoardScene.Find<CellContainer>() is { } container && BoardScene.Find<PartContainer>() is not null
-        && container.SceneObject.GetComponentsInChildren<CellPresenter>().Length == Round.Cells.Count() && Round.Cells.Count() > 0;
 
     private static void HighlightBoxViews()
     {
@@ -268,9 +263,9 @@ public partial class FirstTutorialStage
     {
         await tap;
         hint.Cancel();
-        await AddPartToCell<TPart>(cellIndex);
+        await Board.AddPartToCell<TPart>(cellIndex);
         token.ThrowIfCancellationRequested();
         OpenBoxVisualizationNew<TPart>(cellIndex);
-        RemoveBox(cellIndex);
+        Board.RemoveBox(cellIndex);
     }
 }

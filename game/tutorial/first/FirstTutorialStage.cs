@@ -2,7 +2,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Id;
 using Kelvrane.Localization;
-using Kelvrane.Settings;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
@@ -54,14 +53,8 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     private ProgressBarPresenter? _progressBar;
     private ClickableBoxPresenter? _clickableBox;
     private IDependencyService? _dependencyService;
-    private ISettingsService? _settingsService;
-    private PartSettingsAggregate? _partSettingsAggregate;
+    private FirstTutorialBoard? _board;
     private ReduceMergeTimesCommand? _reduceMergeTimesCommand;
-    private UpdateCustomerLineCommand? _updateCustomerLineCommand;
-    private ApplicationModel? _applicationModel;
-    private CustomerArchetypeSettings? _customerArchetypeSettings;
-    private CustomerMoodSettings? _customerMoodSettings;
-    private ProductArchetypeSettings? _productArchetypeSettings;
     private readonly Dictionary<Template, Sprite?> _templateSprites = new();
     private CancellationTokenSource? _endSource;
     private bool _mergeTimesSubscribed;
@@ -135,26 +128,16 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     public IDependencyService DependencyService => _dependencyService ??= GameBootsrapper.DependencyService
         ?? throw new InvalidOperationException("The game's container does not exist yet: a tutorial stage runs only after the start-up made it.");
 
-    public ISettingsService SettingsService => _settingsService ??= DependencyService.Resolve<ISettingsService>();
-
-    public PartSettingsAggregate PartSettingsAggregate => _partSettingsAggregate ??= DependencyService.Resolve<PartSettingsAggregate>();
-
     public ReduceMergeTimesCommand ReduceMergeTimesCommand => _reduceMergeTimesCommand ??= DependencyService.Resolve<ReduceMergeTimesCommand>();
 
-    public UpdateCustomerLineCommand UpdateCustomerLineCommand => _updateCustomerLineCommand ??= DependencyService.Resolve<UpdateCustomerLineCommand>();
+    public UpdateCustomerLineCommand UpdateCustomerLineCommand => Board.UpdateCustomerLineCommand;
 
-    public ApplicationModel ApplicationModel => _applicationModel ??= DependencyService.Resolve<ApplicationModel>();
+    public ApplicationModel ApplicationModel => Board.ApplicationModel;
 
-    public CustomerArchetypeSettings CustomerArchetypeSettings =>
-        _customerArchetypeSettings ??= SettingsService.Get<CustomerArchetypeSettings>(Identifier.GetIdentifier<CustomerModel>());
+    /// <summary>The scripted board the steps set up and act on; made over the game's container when first used.</summary>
+    private FirstTutorialBoard Board => _board ??= new FirstTutorialBoard(DependencyService);
 
-    public CustomerMoodSettings CustomerMoodSettings => _customerMoodSettings ??= SettingsService.Get<CustomerMoodSettings>()
-        ?? throw new InvalidOperationException("The settings hold no customer moods.");
-
-    public ProductArchetypeSettings ProductArchetypeSettings =>
-        _productArchetypeSettings ??= SettingsService.Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>());
-
-    private CoreGameModel Round => ApplicationModel.CoreGameModel;
+    private CoreGameModel Round => Board.Round;
 
     /// <summary>Whether the stage's input condition lets a touch on <paramref name="go"/> through: one of the whitelist's predicates holds.</summary>
     public bool InputCondition(SceneObject go)
