@@ -5,6 +5,7 @@ using Platform.Scene;
 using Platform.Tweens;
 using Platform.UI;
 using ProjectWexa.Engine.Tutorial;
+using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 
@@ -32,49 +33,6 @@ public partial class FirstTutorialStage
         if (HandPresenter.SceneObject.GetComponentInChildren<Graphic>(includeInactive: true) is { } hand) graphics.Add(hand);
         if (TutorialCharacterPresenter.SceneObject.GetComponentInChildren<Graphic>(includeInactive: true) is { } chef) graphics.Add(chef);
         return graphics;
-    }
-
-    /// <summary>The first graphic on the cell view at <paramref name="index"/> or below it.</summary>
-    private static Graphic? GetCellGraphic(int index) =>
-        FirstTutorialBoard.CellViewAt(index).SceneObject.GetComponentInChildren<Graphic>(includeInactive: true);
-
-    /// <summary>Lets <paramref name="graphic"/> stand out from the overlay; one the overlay holds already stays as it is.</summary>
-    private static void Highlight(Graphic? graphic)
-    {
-        if (graphic is null || !Component.IsAlive(graphic) || OverlayBlit.Instance is not { } overlay) return;
-        if (overlay.ObjectsToHighlight.Contains(graphic)) return;
-        OverlayBlit.AddGraphic(graphic);
-    }
-
-    private static void Highlight(IEnumerable<Graphic?> graphics)
-    {
-        foreach (var graphic in graphics) Highlight(graphic);
-    }
-
-    /// <summary>Ends the highlight of <paramref name="graphic"/>; one the overlay no longer holds (cleared meanwhile) is left alone.</summary>
-    private static void Unhighlight(Graphic? graphic)
-    {
-        if (graphic is null || OverlayBlit.Instance is null) return;
-        OverlayBlit.RemoveGraphic(graphic);
-    }
-
-    internal static void UnhighlightCell(int index)
-    {
-        if (index < 0) return;
-        Unhighlight(GetCellGraphic(index));
-    }
-
-    private static void ClearHighlights()
-    {
-        if (OverlayBlit.Instance is not null) OverlayBlit.Clear();
-    }
-
-    /// <summary>The first graphic named <paramref name="name"/> on <paramref name="owner"/> or below it, inactive ones included.</summary>
-    private static Graphic? NamedGraphic(SceneObject owner, string name)
-    {
-        foreach (var graphic in owner.GetComponentsInChildren<Graphic>(includeInactive: true))
-            if (graphic.SceneObject.Name == name) return graphic;
-        return null;
     }
 
     /// <summary>Moves <paramref name="targetTransform"/> to the anchor of <c>data.TargetAnchorTag</c>, which must exist.</summary>

@@ -9,6 +9,7 @@ using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Customers;
 using ProjectWexa.Engine.Tutorial;
+using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 
@@ -243,19 +244,6 @@ public partial class FirstTutorialStage
         Highlight(GetDefaultHighlights());
         Highlight(GetCellGraphic(cell));
         return cell;
-    }
-
-    private static void HighlightBoxViews()
-    {
-        foreach (var box in BoardScene.FindAll<BoxPresenter>().ToArray())
-            Highlight(box.SceneObject.GetComponentsInChildren<Graphic>());
-    }
-
-    private static Graphic? FirstActiveNamed(PartPresenter view, string name)
-    {
-        foreach (var graphic in view.SceneObject.GetComponentsInChildren<Graphic>())
-            if (graphic.SceneObject.Name == name) return graphic;
-        return null;
     }
 
     /// <summary>Step 7's reaction to a box's tap: its hint stops, its part is put in, the box opens on screen and leaves the round.</summary>

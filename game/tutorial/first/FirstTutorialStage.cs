@@ -11,6 +11,7 @@ using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Engine.Tutorial;
 using ProjectWexa.Engine.VFX;
+using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 

@@ -507,10 +507,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         var lit = Sight.Lit();
         Assert.Contains(Cell(0), lit);
 
-        FirstTutorialStage.UnhighlightCell(-1);
+        FirstTutorialHighlights.UnhighlightCell(-1);
         Assert.Equal(lit, Sight.Lit());
 
-        FirstTutorialStage.UnhighlightCell(0);
+        FirstTutorialHighlights.UnhighlightCell(0);
         lit.Remove(Cell(0));
         Assert.Equal(lit, Sight.Lit());
     }
