@@ -32,7 +32,7 @@ public partial class FirstTutorialStage
         await Frames.Yield(FramePhase.LateUpdate, token);
         await Task.WhenAll(knife, steak);
 
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(0));
         Highlight(GetCellGraphic(1));
         Highlight(NamedGraphic(FirstTutorialBoard.GetPartPresenter<Knife>().SceneObject, CanBeMergedHighlightName));
@@ -58,7 +58,7 @@ public partial class FirstTutorialStage
     private async Task<StepInfo> OpenBoxWithPan(int cellIndex, CancellationToken token)
     {
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(cellIndex));
         if (ClickableBoxPresenter is { } deliveryBox)
         {
@@ -96,13 +96,13 @@ public partial class FirstTutorialStage
     {
         await Frames.Seconds(0.25, token: token);
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(0));
         Highlight(GetCellGraphic(1));
         SpeechBubblePresenter.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_OPEN_BOX));
-        ShowSpeechBubble().Forget();
+        Demonstrations.ShowSpeechBubble().Forget();
         // The serve step collapsed the content: grown again, the bubble says what to tap.
-        ShowSpeechContent(token).Forget();
+        Demonstrations.ShowSpeechContent(token).Forget();
         await Board.SpawnBoxToCell(0, token);
         await Frames.Seconds(0.125, token: token);
         await Board.SpawnBoxToCell(1, token);
@@ -113,7 +113,7 @@ public partial class FirstTutorialStage
         var secondTap = WaitUntilBoxClicked(1, token);
         using var firstHint = CancellationTokenSource.CreateLinkedTokenSource(token);
         using var secondHint = CancellationTokenSource.CreateLinkedTokenSource(token);
-        TapBoxVisualization(0, firstHint.Token).Forget();
+        Demonstrations.DemonstrateBoxTap(0, firstHint.Token).Forget();
         var firstOpened = OpenTappedBox<BurgerBun>(0, firstTap, firstHint, token);
         var secondOpened = OpenTappedBox<FryingPan>(1, secondTap, secondHint, token);
 
@@ -122,15 +122,15 @@ public partial class FirstTutorialStage
         {
             await Frames.NextFrame(token);
             // Box 1 may have been tapped in that frame: its hint is not started then.
-            if (!secondTap.IsCompleted) TapBoxVisualization(1, secondHint.Token).Forget();
+            if (!secondTap.IsCompleted) Demonstrations.DemonstrateBoxTap(1, secondHint.Token).Forget();
         }
         await Task.WhenAll(firstTap, secondTap, firstOpened, secondOpened);
 
         await Frames.Until(() => TutorialUtil.GetPartPresenter<FryingPan>() is not null, token: token);
         await Frames.Until(() => TutorialUtil.GetPartPresenter<BurgerBun>() is not null, token: token);
         TutorialInputModule.DisableInputs();
-        HideSpeechBubble(false).Forget();
-        HideSpeechContent(false).Forget();
+        Demonstrations.HideSpeechBubble(false).Forget();
+        Demonstrations.HideSpeechContent(false).Forget();
         return new StepInfo(nameof(OpenBoxes));
     }
 
@@ -166,7 +166,7 @@ public partial class FirstTutorialStage
     private async Task Merge<TPart1, TPart2, TCombined>(Sprite? firstSprite, Sprite? secondSprite, CancellationToken token)
     {
         using var demonstration = CancellationTokenSource.CreateLinkedTokenSource(token);
-        MergeStep<TPart1, TPart2, TCombined>(firstSprite, secondSprite, demonstration.Token).Forget();
+        Demonstrations.DemonstrateMerge<TPart1, TPart2, TCombined>(firstSprite, secondSprite, demonstration.Token).Forget();
         try
         {
             await WaitForMergingToBeInitiated<TPart1, TPart2, TCombined>(token);
@@ -181,7 +181,7 @@ public partial class FirstTutorialStage
     private async Task Serve<TPart>(Sprite? otherSprite, CancellationToken token)
     {
         using var demonstration = CancellationTokenSource.CreateLinkedTokenSource(token);
-        AddToOrderStep<TPart>(otherSprite, demonstration.Token).Forget();
+        Demonstrations.DemonstrateServe<TPart>(otherSprite, demonstration.Token).Forget();
         try
         {
             await WaitForAddedToOrder<TPart>(token);
@@ -200,7 +200,7 @@ public partial class FirstTutorialStage
         var partCell = Board.GetCellIndexFromCellIdentifier(Board.GetCellIdForPartArchetype(partView.ArchetypeId));
         var panCell = Board.GetCellIndexFromCellIdentifier(Board.GetCellIdForPartArchetype(panView.ArchetypeId));
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(partCell));
         Highlight(GetCellGraphic(panCell));
         Highlight(NamedGraphic(partView.SceneObject, CanBeMergedHighlightName));
@@ -241,7 +241,7 @@ public partial class FirstTutorialStage
         var part = Board.FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype}.");
         var cell = Board.GetCellIndexFromCellIdentifier(part.CurrentCell);
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(cell));
         return cell;
     }
@@ -253,7 +253,37 @@ public partial class FirstTutorialStage
         hint.Cancel();
         await Board.AddPartToCell<TPart>(cellIndex);
         token.ThrowIfCancellationRequested();
-        OpenBoxVisualizationNew<TPart>(cellIndex);
+        Demonstrations.OpenBoxOnScreen<TPart>(cellIndex);
         Board.RemoveBox(cellIndex);
+    }
+
+    /// <summary>Moves <paramref name="targetTransform"/> to the anchor of <c>data.TargetAnchorTag</c>, which must exist.</summary>
+    private static Tween FadeIn(RectTransform targetTransform, FadeAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var target = data.TargetTransform
+            ?? throw new InvalidOperationException($"No anchor is tagged \"{data.TargetAnchorTag}\" for the tutorial to move to.");
+        return Move(targetTransform, target, data, onComplete, autoKill);
+    }
+
+    /// <summary>Moves <paramref name="targetTransform"/> back to the anchor of <c>data.EntryAnchorTag</c>, which must exist.</summary>
+    private static Tween FadeOut(RectTransform targetTransform, FadeAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var target = data.EntryTransform
+            ?? throw new InvalidOperationException($"No anchor is tagged \"{data.EntryAnchorTag}\" for the tutorial to move back to.");
+        return Move(targetTransform, target, data, onComplete, autoKill);
+    }
+
+    private static Tween Move(RectTransform targetTransform, RectTransform target, FadeAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var tween = targetTransform.MoveTo(target.Position, data.Duration).SetEase(data.Ease).SetAutoKill(autoKill);
+        if (onComplete is not null) tween.OnComplete(onComplete);
+        return tween;
+    }
+
+    private static Tween Scale(RectTransform targetTransform, ScaleAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var tween = targetTransform.ScaleTo(data.TargetSize, data.Duration).SetEase(data.Ease).SetAutoKill(autoKill);
+        if (onComplete is not null) tween.OnComplete(onComplete);
+        return tween;
     }
 }

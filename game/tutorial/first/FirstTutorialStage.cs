@@ -29,7 +29,7 @@ namespace ProjectWexa.Engine;
 /// the script, a missing anchor) or whose report fails ends the stage at once as completed, with
 /// input, the overlay, the hand and the round window's views given back. Main thread only.</para>
 /// </remarks>
-public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutorialStage
+public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutorialStage, IFirstTutorialViews
 {
     /// <summary>The name of the round window's object, whose closing ends the stage's clean-up.</summary>
     public const string RoundWindowObjectName = CoreGameWindowPresenter.TemplateName + "(Clone)";
@@ -55,6 +55,7 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     private ClickableBoxPresenter? _clickableBox;
     private IDependencyService? _dependencyService;
     private FirstTutorialBoard? _board;
+    private FirstTutorialDemonstrations? _demonstrations;
     private ReduceMergeTimesCommand? _reduceMergeTimesCommand;
     private readonly Dictionary<Template, Sprite?> _templateSprites = new();
     private CancellationTokenSource? _endSource;
@@ -137,6 +138,11 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
 
     /// <summary>The scripted board the steps set up and act on; made over the game's container when first used.</summary>
     private FirstTutorialBoard Board => _board ??= new FirstTutorialBoard(DependencyService);
+
+    /// <summary>The bubble's and the hand's shows beside the steps' waits; made over the game's container when first used.</summary>
+    private FirstTutorialDemonstrations Demonstrations => _demonstrations ??= new FirstTutorialDemonstrations(Board, this, DependencyService);
+
+    HandPresenter? IFirstTutorialViews.ShownHand => _hand;
 
     private CoreGameModel Round => Board.Round;
 

@@ -167,7 +167,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         _stage.Frames(40);
         var window = SceneObject.FindObject(FirstTutorialStage.RoundWindowObjectName)!;
         Sight.AssertLit(Defaults(tutorial).Concat([Cell(CellOf(served)), served.ItemImage])
-            .Concat(Shown(Descendant(window, FirstTutorialStage.ServePanelName))).Concat(Shown(Descendant(window, FirstTutorialStage.OrderAreaName))), when);
+            .Concat(Shown(Descendant(window, FirstTutorialDemonstrations.ServePanelName))).Concat(Shown(Descendant(window, FirstTutorialDemonstrations.OrderAreaName))), when);
         Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_ACTION_SERVE, when);
         Assert.True(tutorial.SpeechBubblePresenter.AddToOrderParent!.ActiveSelf, when + ": the bubble shows no order");
         TutorialSight.AssertTaps(TutorialSight.Track(tutorial.HandPresenter, 100, () => _stage.Frames(1)), served, when);
