@@ -123,18 +123,18 @@ internal sealed class FirstTutorialDemonstrations
     /// </summary>
     public Task TapOnObject(RectTransform target, CancellationToken token)
     {
-        var data = new FirstTutorialStage.DragAnimationdata { HandLoopingHasCap = false, DragDuration = DemonstrationTapSeconds, DragEase = Ease.Linear, JumpPower = 0f, LoopCount = 0 };
+        var data = new DragAnimationdata { HandLoopingHasCap = false, DragDuration = DemonstrationTapSeconds, DragEase = Ease.Linear, JumpPower = 0f, LoopCount = 0 };
         var tween = TutorialUtil.Drag(_views.HandPresenter.Transform, target, target, data, autoKill: false);
         return TutorialUtil.PlayPasses(tween, _views.HandDrag.Passes, 0f, token);
     }
 
     /// <summary>
     /// The hand drags from <paramref name="a"/> to <paramref name="b"/> again and again, every 2.2 s,
-    /// until the token is cancelled; with the hand's cap on it shows <see cref="FirstTutorialStage.DragAnimationdata.LoopCount"/> passes.
+    /// until the token is cancelled; with the hand's cap on it shows <see cref="DragAnimationdata.LoopCount"/> passes.
     /// </summary>
     public Task DragBetweenObjects(RectTransform a, RectTransform b, CancellationToken token)
     {
-        var data = new FirstTutorialStage.DragAnimationdata { HandLoopingHasCap = false, DragDuration = DemonstrationDragSeconds, DragEase = Ease.Linear, JumpPower = 0f, LoopCount = 0 };
+        var data = new DragAnimationdata { HandLoopingHasCap = false, DragDuration = DemonstrationDragSeconds, DragEase = Ease.Linear, JumpPower = 0f, LoopCount = 0 };
         var tween = TutorialUtil.Drag(_views.HandPresenter.Transform, a, b, data, autoKill: false);
         return TutorialUtil.PlayPasses(tween, _views.HandDrag.Passes, 0f, token);
     }

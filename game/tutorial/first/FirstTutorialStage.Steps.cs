@@ -13,6 +13,7 @@ using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 
+// The ten steps, in the order of GetSteps, and the motions of the chef and the bubble they play.
 public partial class FirstTutorialStage
 {
     /// <summary>The graphics the waiting steps let through the overlay on the merging part, where its view has them.</summary>

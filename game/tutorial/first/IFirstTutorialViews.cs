@@ -19,7 +19,7 @@ internal interface IFirstTutorialViews
     HandPresenter? ShownHand { get; }
 
     /// <summary>How often the hand shows a drag or a tap.</summary>
-    FirstTutorialStage.DragAnimationdata HandDrag { get; }
+    DragAnimationdata HandDrag { get; }
 
     /// <summary>The hand's press on a box.</summary>
     Template<VFXTutorialOpenBoxSequence>? OpenPartTutorialSequence { get; }

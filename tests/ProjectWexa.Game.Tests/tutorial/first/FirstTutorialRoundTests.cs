@@ -559,7 +559,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
     [InlineData(false, 3, 5)]
     public void The_hands_drag_repeats_until_the_player_acts_or_shows_its_passes_with_the_cap_on(bool cap, int loopCount, int pressesIn11Seconds)
     {
-        var tutorial = ToTutorialRound(t => t.HandDrag = new FirstTutorialStage.DragAnimationdata { HandLoopingHasCap = cap, LoopCount = loopCount });
+        var tutorial = ToTutorialRound(t => t.HandDrag = new DragAnimationdata { HandLoopingHasCap = cap, LoopCount = loopCount });
         _stage.RunUntil(() => tutorial.HandPresenter.SceneObject.ActiveSelf);
         var hand = tutorial.HandPresenter;
         var presses = 0;

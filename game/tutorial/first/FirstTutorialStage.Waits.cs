@@ -14,9 +14,10 @@ using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 
+// The waits for what the player does in a step: each lets the step's objects through the input
+// whitelist and fails when the board can no longer give what it waits for.
 public partial class FirstTutorialStage
 {
-
     /// <summary>Lets the player touch the two parts and waits until their merge has started.</summary>
     private async Task WaitForMergingToBeInitiated<TPart1, TPart2, TCombined>(CancellationToken token)
     {
