@@ -28,6 +28,10 @@ namespace ProjectWexa.Engine;
 /// <para>A tutorial never locks the player out: a step that fails (a board that does not match
 /// the script, a missing anchor) or whose report fails ends the stage at once as completed, with
 /// input, the overlay, the hand and the round window's views given back. Main thread only.</para>
+/// <para>The stage holds the steps and their waits; it sets the board up through a
+/// <see cref="FirstTutorialBoard"/>, plays the bubble's and the hand's shows through
+/// <see cref="FirstTutorialDemonstrations"/> and lets graphics through the overlay with
+/// <see cref="FirstTutorialHighlights"/>.</para>
 /// </remarks>
 public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutorialStage, IFirstTutorialViews
 {
