@@ -55,16 +55,16 @@ public static class TutorialAssets
         BurgerBunPresenterTemplate = PartViewTemplates.PartView(art, nameof(Application.Parts.BurgerBun)),
         FriedBurgerBunPresenterTemplate = PartViewTemplates.PartView(art, nameof(Application.Parts.FriedBurgerBun)),
         RawSteakPresenterTemplate = PartViewTemplates.PartView(art, nameof(Application.Parts.RawSteak)),
-        CharacterFade = new FirstTutorialStage.FadeAnimationData
+        CharacterFade = new FadeAnimationData
         {
             EntryAnchorTag = TutorialViewTemplates.CharacterEntryAnchor,
             TargetAnchorTag = TutorialViewTemplates.CharacterTargetAnchor,
             Duration = CharacterWalkSeconds,
             Ease = Ease.OutCubic,
         },
-        SpeechBubbleFade = new FirstTutorialStage.FadeAnimationData { TargetAnchorTag = TutorialViewTemplates.SpeechBubbleAnchor },
-        SpeechBubbleMinimize = new FirstTutorialStage.ScaleAnimationData { Duration = 0.3f, TargetSize = System.Numerics.Vector3.Zero, Ease = Ease.InBack },
-        HandDrag = new FirstTutorialStage.DragAnimationdata { HandLoopingHasCap = false, LoopCount = FirstTutorialDragPasses },
+        SpeechBubbleFade = new FadeAnimationData { TargetAnchorTag = TutorialViewTemplates.SpeechBubbleAnchor },
+        SpeechBubbleMinimize = new ScaleAnimationData { Duration = 0.3f, TargetSize = System.Numerics.Vector3.Zero, Ease = Ease.InBack },
+        HandDrag = new DragAnimationdata { HandLoopingHasCap = false, LoopCount = FirstTutorialDragPasses },
         MergeTime = FirstTutorialMergeSeconds,
     };
 
@@ -76,7 +76,7 @@ public static class TutorialAssets
         SpeechBubblePresenterTemplate = TutorialViewTemplates.SpeechBubble(art, sprites),
         TutorialCharacterTemplate = TutorialViewTemplates.Character(art, sprites),
         OpenPartTutorialSequence = openBox ?? RoundEffectTemplates.TutorialOpenBox(),
-        CharacterFade = new FirstTutorialStage.FadeAnimationData
+        CharacterFade = new FadeAnimationData
         {
             EntryAnchorTag = TutorialViewTemplates.CharacterEntryAnchor,
             TargetAnchorTag = TutorialViewTemplates.CharacterTargetAnchor,

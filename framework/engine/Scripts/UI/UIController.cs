@@ -8,8 +8,8 @@ using Platform.Scene;
 /// <summary>
 /// The one service that shows screens: one instance per template, a stack of the screens on
 /// show with one cancellation source and one running presentation per screen, the transition
-/// table, the global player header beside each screen, and the application's pause and resume
-/// events relayed from the adopted canvas.
+/// table, the global player header beside each screen (its own <see cref="UIGlobalHeader"/>), and
+/// the application's pause and resume events relayed from the adopted canvas.
 /// </summary>
 /// <remarks>
 /// <para>
@@ -36,7 +36,6 @@ public sealed class UIController : IUIController
     private readonly Dictionary<Template, Presenter> _templateInstanceLookup = new();
     private readonly Dictionary<Presenter, Template> _instanceTemplates = new();
     private readonly Dictionary<Presenter, Task<TransitionResult>> _presentationTasks = new();
-    private readonly List<Presenter> _additivePresenters = new();
     private readonly Dictionary<Presenter, CancellationTokenSource> _presenterCtsDict = new();
     private readonly IPresenterFactory _presenterFactory;
     private readonly IEventDispatcher _uiDispatcher;
@@ -45,6 +44,7 @@ public sealed class UIController : IUIController
     private readonly CancellationToken _presentationToken;
     private readonly TaskCompletionSource<SceneObject> _tcs = new();
     private readonly Signal<Presenter> _onUIPresented = new();
+    private readonly UIGlobalHeader _header;
     private SceneObject? _presenterHierarchyParent;
     private int _stackResetCount;
 
@@ -65,6 +65,7 @@ public sealed class UIController : IUIController
         _presenterFactory = presenterFactory;
         _uiDispatcher = uiDispatcher;
         _presentationToken = _presentationCts.Token;
+        _header = new UIGlobalHeader(template => _templateInstanceLookup.GetValueOrDefault(template), CreateHeader);
         uiUpdater.PostUpdateEvent.AddListener(_ => OnUILateUpdate());
     }
 
@@ -158,7 +159,7 @@ public sealed class UIController : IUIController
     // ---- presenting
 
     public Task WaitForPresentation(Presenter presenter) =>
-        _presentationTasks.TryGetValue(presenter, out var task) ? task : Task.CompletedTask;
+        _presentationTasks.TryGetValue(presenter, out var task) ? task : _header.PresentationOf(presenter) ?? Task.CompletedTask;
 
     public async Task Present(Presenter p, CancellationToken ct, PresentationParams? presentationParams)
     {
@@ -307,6 +308,14 @@ public sealed class UIController : IUIController
         return instance;
     }
 
+    /// <summary>The header's instance, made and registered the first time it is shown; it stays as it is made.</summary>
+    private Presenter CreateHeader(Template template)
+    {
+        var header = _presenterFactory.Create<Presenter>(template, RequireRoot());
+        Register(header, template);
+        return header;
+    }
+
     private SceneObject RequireRoot() => _presenterHierarchyParent ?? throw new InvalidOperationException(
         $"The presenter root \"{Config.PresenterRootName}\" has not been found yet: await CreateViewAsync first.");
 
@@ -319,45 +328,8 @@ public sealed class UIController : IUIController
         if (info is null) return;
         var headerTemplate = Config.GlobalHeader?.Template;
         if (headerTemplate is null) return;
-        if (info.UIGlobalHeaderInfo.ShowHeader) ShowHeader(headerTemplate, info.UIGlobalHeaderInfo, token);
-        else HideHeader(headerTemplate);
-    }
-
-    private void ShowHeader(Template headerTemplate, UIGlobalHeaderInfo headerInfo, CancellationToken token)
-    {
-        if (!_templateInstanceLookup.TryGetValue(headerTemplate, out var header))
-        {
-            header = _presenterFactory.Create<Presenter>(headerTemplate, RequireRoot());
-            Register(header, headerTemplate);
-        }
-        var parameters = new PlayerHeaderPresentationParameters { ResourcesToDisplay = headerInfo.ResoucresToDisplay };
-        if (_presentationTasks.ContainsKey(header))
-        {
-            _presentationTasks[header] = header.Present(token, parameters);
-            return;
-        }
-        _presenterCtsDict[header] = new CancellationTokenSource();
-        header.Activate();
-        _presentationTasks[header] = header.Present(token, parameters);
-        _additivePresenters.Add(header);
-    }
-
-    private void HideHeader(Template headerTemplate)
-    {
-        if (!_templateInstanceLookup.TryGetValue(headerTemplate, out var header) || !_presenterCtsDict.ContainsKey(header)) return;
-        _presentationTasks.TryGetValue(header, out var shown);
-        FinishHeaderHide(header, shown).Forget();
-    }
-
-    private async Task FinishHeaderHide(Presenter header, Task<TransitionResult>? shown)
-    {
-        await header.EndPresentation(default, CancellationToken.None);
-        // A screen that presented the header again while it was ending keeps it up.
-        if (!_presentationTasks.TryGetValue(header, out var current) || current != shown) return;
-        if (_presenterCtsDict.Remove(header, out var source)) source.Dispose();
-        _additivePresenters.Remove(header);
-        _presentationTasks.Remove(header);
-        header.Deactivate();
+        if (info.UIGlobalHeaderInfo.ShowHeader) _header.Show(headerTemplate, info.UIGlobalHeaderInfo, token);
+        else _header.Hide(headerTemplate);
     }
 
     // ---- the end of a presentation

@@ -9,9 +9,11 @@ using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Customers;
 using ProjectWexa.Engine.Tutorial;
+using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 
+// The ten steps, in the order of GetSteps, and the motions of the chef and the bubble they play.
 public partial class FirstTutorialStage
 {
     /// <summary>The graphics the waiting steps let through the overlay on the merging part, where its view has them.</summary>
@@ -22,20 +24,20 @@ public partial class FirstTutorialStage
     private async Task<StepInfo> MergeRawMeatAndKnife(CancellationToken token)
     {
         // The round starts a few frames before its window shows the board.
-        await Frames.Until(BoardShown, token: token);
+        await Frames.Until(Board.BoardShown, token: token);
         HideRoundViews();
         var knifeSprite = SpriteOf(KnifePresenterTemplate);
         var steakSprite = SpriteOf(RawSteakPresenterTemplate);
-        var knife = AddPartToFirstFreeCell<Knife>();
-        var steak = AddPartToFirstFreeCell<RawSteak>();
+        var knife = Board.AddPartToFirstFreeCell<Knife>();
+        var steak = Board.AddPartToFirstFreeCell<RawSteak>();
         await Frames.Yield(FramePhase.LateUpdate, token);
         await Task.WhenAll(knife, steak);
 
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(0));
         Highlight(GetCellGraphic(1));
-        Highlight(NamedGraphic(GetPartPresenter<Knife>().SceneObject, CanBeMergedHighlightName));
-        Highlight(NamedGraphic(GetPartPresenter<RawSteak>().SceneObject, CanBeMergedHighlightName));
+        Highlight(NamedGraphic(FirstTutorialBoard.GetPartPresenter<Knife>().SceneObject, CanBeMergedHighlightName));
+        Highlight(NamedGraphic(FirstTutorialBoard.GetPartPresenter<RawSteak>().SceneObject, CanBeMergedHighlightName));
 
         var character = TutorialCharacterPresenter;
         character.Activate();
@@ -57,14 +59,14 @@ public partial class FirstTutorialStage
     private async Task<StepInfo> OpenBoxWithPan(int cellIndex, CancellationToken token)
     {
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(cellIndex));
         if (ClickableBoxPresenter is { } deliveryBox)
         {
             deliveryBox.Activate();
             deliveryBox.SetToTutorialState();
         }
-        await SpawnBoxToCell(cellIndex, token);
+        await Board.SpawnBoxToCell(cellIndex, token);
         HighlightBoxViews();
         await OpenBoxStep<FryingPan>(cellIndex, token);
         return new StepInfo(nameof(OpenBoxWithPan));
@@ -85,7 +87,7 @@ public partial class FirstTutorialStage
 
     private async Task<StepInfo> AddCookedPattyToOrder(CancellationToken token)
     {
-        await AddCustomer<HoodedBlackWoman, Burger>(token);
+        await Board.AddCustomer<HoodedBlackWoman, Burger>(token);
         HighlightOnlyCellOf<CookedBurgerPatty>();
         await Serve<CookedBurgerPatty>(SpriteOf(FriedBurgerBunPresenterTemplate), token);
         return new StepInfo(nameof(AddCookedPattyToOrder));
@@ -95,16 +97,16 @@ public partial class FirstTutorialStage
     {
         await Frames.Seconds(0.25, token: token);
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(0));
         Highlight(GetCellGraphic(1));
         SpeechBubblePresenter.ShowActionText(Localized(LocalizationConstants.TUTORIAL_ACTION_OPEN_BOX));
-        ShowSpeechBubble().Forget();
+        Demonstrations.ShowSpeechBubble().Forget();
         // The serve step collapsed the content: grown again, the bubble says what to tap.
-        ShowSpeechContent(token).Forget();
-        await SpawnBoxToCell(0, token);
+        Demonstrations.ShowSpeechContent(token).Forget();
+        await Board.SpawnBoxToCell(0, token);
         await Frames.Seconds(0.125, token: token);
-        await SpawnBoxToCell(1, token);
+        await Board.SpawnBoxToCell(1, token);
         HighlightBoxViews();
         TutorialInputModule.EnableInputs();
 
@@ -112,7 +114,7 @@ public partial class FirstTutorialStage
         var secondTap = WaitUntilBoxClicked(1, token);
         using var firstHint = CancellationTokenSource.CreateLinkedTokenSource(token);
         using var secondHint = CancellationTokenSource.CreateLinkedTokenSource(token);
-        TapBoxVisualization(0, firstHint.Token).Forget();
+        Demonstrations.DemonstrateBoxTap(0, firstHint.Token).Forget();
         var firstOpened = OpenTappedBox<BurgerBun>(0, firstTap, firstHint, token);
         var secondOpened = OpenTappedBox<FryingPan>(1, secondTap, secondHint, token);
 
@@ -121,15 +123,15 @@ public partial class FirstTutorialStage
         {
             await Frames.NextFrame(token);
             // Box 1 may have been tapped in that frame: its hint is not started then.
-            if (!secondTap.IsCompleted) TapBoxVisualization(1, secondHint.Token).Forget();
+            if (!secondTap.IsCompleted) Demonstrations.DemonstrateBoxTap(1, secondHint.Token).Forget();
         }
         await Task.WhenAll(firstTap, secondTap, firstOpened, secondOpened);
 
         await Frames.Until(() => TutorialUtil.GetPartPresenter<FryingPan>() is not null, token: token);
         await Frames.Until(() => TutorialUtil.GetPartPresenter<BurgerBun>() is not null, token: token);
         TutorialInputModule.DisableInputs();
-        HideSpeechBubble(false).Forget();
-        HideSpeechContent(false).Forget();
+        Demonstrations.HideSpeechBubble(false).Forget();
+        Demonstrations.HideSpeechContent(false).Forget();
         return new StepInfo(nameof(OpenBoxes));
     }
 
@@ -165,7 +167,7 @@ public partial class FirstTutorialStage
     private async Task Merge<TPart1, TPart2, TCombined>(Sprite? firstSprite, Sprite? secondSprite, CancellationToken token)
     {
         using var demonstration = CancellationTokenSource.CreateLinkedTokenSource(token);
-        MergeStep<TPart1, TPart2, TCombined>(firstSprite, secondSprite, demonstration.Token).Forget();
+        Demonstrations.DemonstrateMerge<TPart1, TPart2, TCombined>(firstSprite, secondSprite, demonstration.Token).Forget();
         try
         {
             await WaitForMergingToBeInitiated<TPart1, TPart2, TCombined>(token);
@@ -180,7 +182,7 @@ public partial class FirstTutorialStage
     private async Task Serve<TPart>(Sprite? otherSprite, CancellationToken token)
     {
         using var demonstration = CancellationTokenSource.CreateLinkedTokenSource(token);
-        AddToOrderStep<TPart>(otherSprite, demonstration.Token).Forget();
+        Demonstrations.DemonstrateServe<TPart>(otherSprite, demonstration.Token).Forget();
         try
         {
             await WaitForAddedToOrder<TPart>(token);
@@ -194,12 +196,12 @@ public partial class FirstTutorialStage
     /// <summary>Steps 4 and 8: the first part and the pan on the board stand out and are merged, the hand dragging from the part to the pan.</summary>
     private async Task MergeOnBoard<TPart, TCombined>(Template<PartPresenter>? partTemplate, CancellationToken token)
     {
-        var partView = GetPartPresenter<TPart>();
-        var panView = GetPartPresenter<FryingPan>();
-        var partCell = GetCellIndexFromCellIdentifier(GetCellIdForPartArchetype(partView.ArchetypeId));
-        var panCell = GetCellIndexFromCellIdentifier(GetCellIdForPartArchetype(panView.ArchetypeId));
+        var partView = FirstTutorialBoard.GetPartPresenter<TPart>();
+        var panView = FirstTutorialBoard.GetPartPresenter<FryingPan>();
+        var partCell = Board.GetCellIndexFromCellIdentifier(Board.GetCellIdForPartArchetype(partView.ArchetypeId));
+        var panCell = Board.GetCellIndexFromCellIdentifier(Board.GetCellIdForPartArchetype(panView.ArchetypeId));
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(partCell));
         Highlight(GetCellGraphic(panCell));
         Highlight(NamedGraphic(partView.SceneObject, CanBeMergedHighlightName));
@@ -211,7 +213,7 @@ public partial class FirstTutorialStage
     private async Task WaitForMerge<TPart>(CancellationToken token)
     {
         HighlightOnlyCellOf<TPart>();
-        var view = GetPartPresenter<TPart>();
+        var view = FirstTutorialBoard.GetPartPresenter<TPart>();
         var named = false;
         if (NamedGraphic(view.SceneObject, FillMaskName)?.GetComponent<RectMask>() is { } mask && mask.SceneObject.ActiveInHierarchy)
         {
@@ -237,30 +239,12 @@ public partial class FirstTutorialStage
     private int HighlightOnlyCellOf<TPart>()
     {
         var archetype = typeof(TPart).Name;
-        var part = FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype}.");
-        var cell = GetCellIndexFromCellIdentifier(part.CurrentCell);
+        var part = Board.FirstPart(archetype) ?? throw new InvalidOperationException($"The board has no {archetype}.");
+        var cell = Board.GetCellIndexFromCellIdentifier(part.CurrentCell);
         ClearHighlights();
-        Highlight(GetDefaultHighlights());
+        Highlight(Demonstrations.GetDefaultHighlights());
         Highlight(GetCellGraphic(cell));
         return cell;
-    }
-
-    /// <summary>Whether the round window shows a view of every cell of the round.</summary>
-    private bool BoardShown() =>
-        BoardScene.Find<CellContainer>() is { } container && BoardScene.Find<PartContainer>() is not null
-        && container.SceneObject.GetComponentsInChildren<CellPresenter>().Length == Round.Cells.Count() && Round.Cells.Count() > 0;
-
-    private static void HighlightBoxViews()
-    {
-        foreach (var box in BoardScene.FindAll<BoxPresenter>().ToArray())
-            Highlight(box.SceneObject.GetComponentsInChildren<Graphic>());
-    }
-
-    private static Graphic? FirstActiveNamed(PartPresenter view, string name)
-    {
-        foreach (var graphic in view.SceneObject.GetComponentsInChildren<Graphic>())
-            if (graphic.SceneObject.Name == name) return graphic;
-        return null;
     }
 
     /// <summary>Step 7's reaction to a box's tap: its hint stops, its part is put in, the box opens on screen and leaves the round.</summary>
@@ -268,9 +252,39 @@ public partial class FirstTutorialStage
     {
         await tap;
         hint.Cancel();
-        await AddPartToCell<TPart>(cellIndex);
+        await Board.AddPartToCell<TPart>(cellIndex);
         token.ThrowIfCancellationRequested();
-        OpenBoxVisualizationNew<TPart>(cellIndex);
-        RemoveBox(cellIndex);
+        Demonstrations.OpenBoxOnScreen<TPart>(cellIndex);
+        Board.RemoveBox(cellIndex);
+    }
+
+    /// <summary>Moves <paramref name="targetTransform"/> to the anchor of <c>data.TargetAnchorTag</c>, which must exist.</summary>
+    private static Tween FadeIn(RectTransform targetTransform, FadeAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var target = data.TargetTransform
+            ?? throw new InvalidOperationException($"No anchor is tagged \"{data.TargetAnchorTag}\" for the tutorial to move to.");
+        return Move(targetTransform, target, data, onComplete, autoKill);
+    }
+
+    /// <summary>Moves <paramref name="targetTransform"/> back to the anchor of <c>data.EntryAnchorTag</c>, which must exist.</summary>
+    private static Tween FadeOut(RectTransform targetTransform, FadeAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var target = data.EntryTransform
+            ?? throw new InvalidOperationException($"No anchor is tagged \"{data.EntryAnchorTag}\" for the tutorial to move back to.");
+        return Move(targetTransform, target, data, onComplete, autoKill);
+    }
+
+    private static Tween Move(RectTransform targetTransform, RectTransform target, FadeAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var tween = targetTransform.MoveTo(target.Position, data.Duration).SetEase(data.Ease).SetAutoKill(autoKill);
+        if (onComplete is not null) tween.OnComplete(onComplete);
+        return tween;
+    }
+
+    private static Tween Scale(RectTransform targetTransform, ScaleAnimationData data, Action? onComplete, bool autoKill)
+    {
+        var tween = targetTransform.ScaleTo(data.TargetSize, data.Duration).SetEase(data.Ease).SetAutoKill(autoKill);
+        if (onComplete is not null) tween.OnComplete(onComplete);
+        return tween;
     }
 }

@@ -64,7 +64,7 @@ public sealed class TapBoxTutorialStage : ScriptableTutorialStage, ITapBoxTutori
     public Template<TutorialSpeechBubblePresenter>? SpeechBubblePresenterTemplate { get; set; }
 
     /// <summary>The chef's walk in and out, between two tagged anchors.</summary>
-    public FirstTutorialStage.FadeAnimationData CharacterFade { get; set; } = new();
+    public FadeAnimationData CharacterFade { get; set; } = new();
 
     /// <summary>The chef's template.</summary>
     public Template<TutorialCharacterPresenter>? TutorialCharacterTemplate { get; set; }

@@ -2,7 +2,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Id;
 using Kelvrane.Localization;
-using Kelvrane.Settings;
 using Platform.Runtime;
 using Platform.Runtime.Frames;
 using Platform.Runtime.Logging;
@@ -12,6 +11,7 @@ using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Engine.Tutorial;
 using ProjectWexa.Engine.VFX;
+using static ProjectWexa.Engine.FirstTutorialHighlights;
 
 namespace ProjectWexa.Engine;
 
@@ -28,8 +28,12 @@ namespace ProjectWexa.Engine;
 /// <para>A tutorial never locks the player out: a step that fails (a board that does not match
 /// the script, a missing anchor) or whose report fails ends the stage at once as completed, with
 /// input, the overlay, the hand and the round window's views given back. Main thread only.</para>
+/// <para>The stage holds the steps and their waits; it sets the board up through a
+/// <see cref="FirstTutorialBoard"/>, plays the bubble's and the hand's shows through
+/// <see cref="FirstTutorialDemonstrations"/> and lets graphics through the overlay with
+/// <see cref="FirstTutorialHighlights"/>.</para>
 /// </remarks>
-public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutorialStage
+public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutorialStage, IFirstTutorialViews
 {
     /// <summary>The name of the round window's object, whose closing ends the stage's clean-up.</summary>
     public const string RoundWindowObjectName = CoreGameWindowPresenter.TemplateName + "(Clone)";
@@ -54,14 +58,9 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     private ProgressBarPresenter? _progressBar;
     private ClickableBoxPresenter? _clickableBox;
     private IDependencyService? _dependencyService;
-    private ISettingsService? _settingsService;
-    private PartSettingsAggregate? _partSettingsAggregate;
+    private FirstTutorialBoard? _board;
+    private FirstTutorialDemonstrations? _demonstrations;
     private ReduceMergeTimesCommand? _reduceMergeTimesCommand;
-    private UpdateCustomerLineCommand? _updateCustomerLineCommand;
-    private ApplicationModel? _applicationModel;
-    private CustomerArchetypeSettings? _customerArchetypeSettings;
-    private CustomerMoodSettings? _customerMoodSettings;
-    private ProductArchetypeSettings? _productArchetypeSettings;
     private readonly Dictionary<Template, Sprite?> _templateSprites = new();
     private CancellationTokenSource? _endSource;
     private bool _mergeTimesSubscribed;
@@ -135,26 +134,21 @@ public partial class FirstTutorialStage : ScriptableTutorialStage, IFirstTutoria
     public IDependencyService DependencyService => _dependencyService ??= GameBootsrapper.DependencyService
         ?? throw new InvalidOperationException("The game's container does not exist yet: a tutorial stage runs only after the start-up made it.");
 
-    public ISettingsService SettingsService => _settingsService ??= DependencyService.Resolve<ISettingsService>();
-
-    public PartSettingsAggregate PartSettingsAggregate => _partSettingsAggregate ??= DependencyService.Resolve<PartSettingsAggregate>();
-
     public ReduceMergeTimesCommand ReduceMergeTimesCommand => _reduceMergeTimesCommand ??= DependencyService.Resolve<ReduceMergeTimesCommand>();
 
-    public UpdateCustomerLineCommand UpdateCustomerLineCommand => _updateCustomerLineCommand ??= DependencyService.Resolve<UpdateCustomerLineCommand>();
+    public UpdateCustomerLineCommand UpdateCustomerLineCommand => Board.UpdateCustomerLineCommand;
 
-    public ApplicationModel ApplicationModel => _applicationModel ??= DependencyService.Resolve<ApplicationModel>();
+    public ApplicationModel ApplicationModel => Board.ApplicationModel;
 
-    public CustomerArchetypeSettings CustomerArchetypeSettings =>
-        _customerArchetypeSettings ??= SettingsService.Get<CustomerArchetypeSettings>(Identifier.GetIdentifier<CustomerModel>());
+    /// <summary>The scripted board the steps set up and act on; made over the game's container when first used.</summary>
+    private FirstTutorialBoard Board => _board ??= new FirstTutorialBoard(DependencyService);
 
-    public CustomerMoodSettings CustomerMoodSettings => _customerMoodSettings ??= SettingsService.Get<CustomerMoodSettings>()
-        ?? throw new InvalidOperationException("The settings hold no customer moods.");
+    /// <summary>The bubble's and the hand's shows beside the steps' waits; made over the game's container when first used.</summary>
+    private FirstTutorialDemonstrations Demonstrations => _demonstrations ??= new FirstTutorialDemonstrations(Board, this, DependencyService);
 
-    public ProductArchetypeSettings ProductArchetypeSettings =>
-        _productArchetypeSettings ??= SettingsService.Get<ProductArchetypeSettings>(Identifier.GetIdentifier<ProductModel>());
+    HandPresenter? IFirstTutorialViews.ShownHand => _hand;
 
-    private CoreGameModel Round => ApplicationModel.CoreGameModel;
+    private CoreGameModel Round => Board.Round;
 
     /// <summary>Whether the stage's input condition lets a touch on <paramref name="go"/> through: one of the whitelist's predicates holds.</summary>
     public bool InputCondition(SceneObject go)

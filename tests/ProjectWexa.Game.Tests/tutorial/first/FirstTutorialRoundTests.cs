@@ -167,7 +167,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
         _stage.Frames(40);
         var window = SceneObject.FindObject(FirstTutorialStage.RoundWindowObjectName)!;
         Sight.AssertLit(Defaults(tutorial).Concat([Cell(CellOf(served)), served.ItemImage])
-            .Concat(Shown(Descendant(window, FirstTutorialStage.ServePanelName))).Concat(Shown(Descendant(window, FirstTutorialStage.OrderAreaName))), when);
+            .Concat(Shown(Descendant(window, FirstTutorialDemonstrations.ServePanelName))).Concat(Shown(Descendant(window, FirstTutorialDemonstrations.OrderAreaName))), when);
         Sight.AssertBubbleSays(tutorial.SpeechBubblePresenter, LocalizationConstants.TUTORIAL_ACTION_SERVE, when);
         Assert.True(tutorial.SpeechBubblePresenter.AddToOrderParent!.ActiveSelf, when + ": the bubble shows no order");
         TutorialSight.AssertTaps(TutorialSight.Track(tutorial.HandPresenter, 100, () => _stage.Frames(1)), served, when);
@@ -512,10 +512,10 @@ public sealed class FirstTutorialRoundTests : IDisposable
         var lit = Sight.Lit();
         Assert.Contains(Cell(0), lit);
 
-        FirstTutorialStage.UnhighlightCell(-1);
+        FirstTutorialHighlights.UnhighlightCell(-1);
         Assert.Equal(lit, Sight.Lit());
 
-        FirstTutorialStage.UnhighlightCell(0);
+        FirstTutorialHighlights.UnhighlightCell(0);
         lit.Remove(Cell(0));
         Assert.Equal(lit, Sight.Lit());
     }
@@ -564,7 +564,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
     [InlineData(false, 3, 5)]
     public void The_hands_drag_repeats_until_the_player_acts_or_shows_its_passes_with_the_cap_on(bool cap, int loopCount, int pressesIn11Seconds)
     {
-        var tutorial = ToTutorialRound(t => t.HandDrag = new FirstTutorialStage.DragAnimationdata { HandLoopingHasCap = cap, LoopCount = loopCount });
+        var tutorial = ToTutorialRound(t => t.HandDrag = new DragAnimationdata { HandLoopingHasCap = cap, LoopCount = loopCount });
         _stage.RunUntil(() => tutorial.HandPresenter.SceneObject.ActiveSelf);
         var hand = tutorial.HandPresenter;
         var presses = 0;

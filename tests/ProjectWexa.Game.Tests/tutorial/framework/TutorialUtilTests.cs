@@ -8,7 +8,6 @@ using Platform.UI;
 using ProjectWexa.Application.Parts;
 using ProjectWexa.Engine;
 using ProjectWexa.Engine.Tutorial;
-using static ProjectWexa.Engine.FirstTutorialStage;
 
 namespace ProjectWexa.Game.Tests.Tutorial;
 
