@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Kelvrane.Debug;
 using Kelvrane.Dependency;
 using Kelvrane.Engine.Tests.Factories;
@@ -29,24 +28,6 @@ public sealed class Tunable(float value)
     }
 }
 
-/// <summary>An in-memory save backend that keeps a copy of each entry, as a file would.</summary>
-public sealed class MemorySaveGame : ISaveGame
-{
-    public Dictionary<string, Dictionary<string, string>> Entries { get; } = new();
-
-    public void Save(string saveId, Dictionary<string, string> savedValues, bool encode, string? password, Encoding? encoding, SaveGamePath path) =>
-        Entries[saveId] = new Dictionary<string, string>(savedValues);
-
-    public Dictionary<string, string> Load(string saveId, bool encode, string? password, Encoding? encoding, SaveGamePath path) =>
-        Entries.TryGetValue(saveId, out var map) ? new Dictionary<string, string>(map) : new Dictionary<string, string>();
-
-    public void RemoveAllSaves() => Entries.Clear();
-
-    public void Delete(string id, SaveGamePath path) => Entries.Remove(id);
-
-    public bool Exists(string id, SaveGamePath path) => Entries.ContainsKey(id);
-}
-
 /// <summary>
 /// The developer panel in a headless host over a real debug registry and save store: three
 /// debug values (coins, a merge time and a bounded level), registered in that order, and the
@@ -60,7 +41,7 @@ public sealed class DebugPanelFixture : IDisposable
 
     public DebugPanelFixture(bool developmentBuild = true, DebugWindowState initialState = DebugWindowState.Closed, MemorySaveGame? backend = null)
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Backend = backend ?? new MemorySaveGame();
         Saves = new SaveService(new SaveConfiguration { Id = "game" }, Backend);
         Debug = new DebugService(
@@ -120,7 +101,7 @@ public sealed class DebugPanelFixture : IDisposable
 
     public void Dispose()
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Host.Dispose();
     }
 

@@ -21,8 +21,7 @@ public sealed class ControllerScene : IDisposable
 {
     public ControllerScene()
     {
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost();
         Log = Platform.Runtime.Logging.Log.Capture();
         Host.LoadScene(new SceneDefinition("Screens", _ =>
@@ -149,7 +148,6 @@ public sealed class ControllerScene : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
     }
 }

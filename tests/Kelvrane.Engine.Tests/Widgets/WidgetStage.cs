@@ -36,17 +36,8 @@ internal sealed class WidgetStage : IDisposable
     public CanvasScaler Scaler { get; }
 
     /// <summary>A child of <paramref name="parent"/> (the canvas by default) with its rect from min to max in its parent (anchors and pivot at the parent's bottom-left).</summary>
-    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name, parent ?? CanvasObject);
-        var t = o.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = max - min;
-        t.AnchoredPosition = min;
-        return o;
-    }
+    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null) =>
+        BoxLayout.Box(parent ?? CanvasObject, name, min, max);
 
     /// <summary>A point of the root canvas, in canvas units from its bottom-left corner, of a scene (pixel) position.</summary>
     public Vector2 InCanvas(Vector3 scenePosition)

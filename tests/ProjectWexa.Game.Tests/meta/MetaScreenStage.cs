@@ -31,8 +31,7 @@ internal sealed class MetaScreenStage : IDisposable
 
     public MetaScreenStage(MemorySaveGame? save = null)
     {
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost(new Vector2(540, 960));
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
@@ -138,8 +137,7 @@ internal sealed class MetaScreenStage : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Game.Dispose();
         ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
         Host.Dispose();
     }

@@ -44,8 +44,7 @@ public sealed class ScreenSession : IDisposable
     {
         _ownsData = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("wexa-screen-").FullName;
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost(ScreenSize);
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
@@ -300,8 +299,7 @@ public sealed class ScreenSession : IDisposable
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
         Host.Dispose();
         if (!_ownsData) return;

@@ -34,7 +34,7 @@ internal sealed class LaunchStage : IDisposable
 
     public LaunchStage()
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost();
         Log = Platform.Runtime.Logging.Log.Capture();
         Canvas = new SceneObject("Canvas");
@@ -104,7 +104,7 @@ internal sealed class LaunchStage : IDisposable
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
         Host.Dispose();
     }

@@ -23,9 +23,8 @@ internal sealed class RootStage : IDisposable
 
     public RootStage()
     {
-        GameBootsrapper.ResetStatics();
         // The UI helpers keep the controller they first found: a new root brings its own.
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost(new System.Numerics.Vector2(540, 960));
         Host.MakeCurrent();
         SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
@@ -158,8 +157,7 @@ internal sealed class RootStage : IDisposable
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
         Host.Dispose();
         Data.Dispose();

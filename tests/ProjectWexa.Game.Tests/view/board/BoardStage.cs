@@ -31,7 +31,7 @@ internal sealed class BoardStage : IDisposable
 
     public BoardStage(bool stopFrameCommands = true, TestSettings? settings = null)
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost();
         Host.MakeCurrent();
         Log = Platform.Runtime.Logging.Log.Capture();
@@ -126,7 +126,7 @@ internal sealed class BoardStage : IDisposable
     {
         Game.Dispose();
         ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
         Host.Dispose();
     }

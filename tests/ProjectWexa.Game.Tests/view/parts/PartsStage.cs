@@ -28,7 +28,7 @@ internal sealed class PartsStage : IDisposable
 
     public PartsStage(float walkSeconds = 0.5f, Action<TestSettings>? shape = null)
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Host = new HeadlessHost();
         Host.MakeCurrent();
         Log = Platform.Runtime.Logging.Log.Capture();
@@ -149,7 +149,7 @@ internal sealed class PartsStage : IDisposable
         Game.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
         Host.Dispose();
     }

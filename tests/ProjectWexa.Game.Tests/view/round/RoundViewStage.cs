@@ -21,8 +21,7 @@ internal sealed class RoundViewStage : IDisposable
 {
     public RoundViewStage(TestSettings? settings = null, Dictionary<string, string>? pack = null, IReadOnlyList<DependencyInfo>? replacements = null)
     {
-        GameBootsrapper.ResetStatics();
-        LocalizationService.ResetInstance();
+        Statics.ResetAll();
         Host = new HeadlessHost();
         Host.MakeCurrent();
         var localization = Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", pack ?? ShippedSettings.EnglishPack())));
@@ -82,8 +81,7 @@ internal sealed class RoundViewStage : IDisposable
     {
         Game.Dispose();
         ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
         Host.Dispose();
-        LocalizationService.ResetInstance();
+        Statics.ResetAll();
     }
 }

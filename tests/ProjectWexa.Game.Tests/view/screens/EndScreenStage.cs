@@ -23,7 +23,7 @@ internal sealed class EndScreenStage : IDisposable
 
     public EndScreenStage(Dictionary<string, string>? pack = null)
     {
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Log = Platform.Runtime.Logging.Log.Capture();
         Round = new RoundViewStage(pack: pack, replacements:
         [
@@ -76,7 +76,7 @@ internal sealed class EndScreenStage : IDisposable
     {
         Round.Dispose();
         if (_contextSet) SynchronizationContext.SetSynchronizationContext(_previousContext);
-        UIUtils.ResetStatics();
+        Statics.ResetAll();
         Log.Dispose();
     }
 }

@@ -22,8 +22,7 @@ internal sealed class PickerStage : IDisposable
 {
     public PickerStage(TestSettings? settings = null, FakeTutorialService? tutorials = null)
     {
-        GameBootsrapper.ResetStatics();
-        LocalizationService.ResetInstance();
+        Statics.ResetAll();
         Host = new HeadlessHost();
         Host.MakeCurrent();
         Log = Platform.Runtime.Logging.Log.Capture();
@@ -90,9 +89,8 @@ internal sealed class PickerStage : IDisposable
     {
         Game.Dispose();
         ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
         Log.Dispose();
         Host.Dispose();
-        LocalizationService.ResetInstance();
+        Statics.ResetAll();
     }
 }

@@ -28,9 +28,7 @@ internal sealed class ScreensStage : IDisposable
 
     public ScreensStage(TestSettings? settings = null, bool withHeader = true, GameArt? art = null)
     {
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        LocalizationService.ResetInstance();
+        Statics.ResetAll();
         Host = new HeadlessHost(new Vector2(540, 960));
         Host.MakeCurrent();
         Log = Platform.Runtime.Logging.Log.Capture();
@@ -156,11 +154,9 @@ internal sealed class ScreensStage : IDisposable
     {
         Game.Dispose();
         ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
         Log.Dispose();
         Host.Dispose();
-        LocalizationService.ResetInstance();
+        Statics.ResetAll();
     }
 
     /// <summary>A screen that stays up under the others.</summary>
