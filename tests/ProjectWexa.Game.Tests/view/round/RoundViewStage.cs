@@ -17,25 +17,17 @@ namespace ProjectWexa.Game.Tests.View.Round;
 /// shipped English texts (or a given pack) as the localization service; more of the list (the
 /// analytics, the adverts) can be replaced.
 /// </summary>
-internal sealed class RoundViewStage : IDisposable
+internal sealed class RoundViewStage : ScreenStage
 {
     public RoundViewStage(TestSettings? settings = null, Dictionary<string, string>? pack = null, IReadOnlyList<DependencyInfo>? replacements = null)
     {
-        Statics.ResetAll();
-        Host = new HeadlessHost();
-        Host.MakeCurrent();
         var localization = Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", pack ?? ShippedSettings.EnglishPack())));
-        Game = new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
             .. replacements ?? [],
-        ]);
-        ContainerPublisher.Publish(Game.Container);
+        ]));
     }
-
-    public HeadlessHost Host { get; }
-
-    public GameHarness Game { get; }
 
     public LocalizationService Localization { get; }
 
@@ -75,13 +67,5 @@ internal sealed class RoundViewStage : IDisposable
         container.SetSourceCollection(objectives);
         owner.SetActive(true);
         return container;
-    }
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        Host.Dispose();
-        Statics.ResetAll();
     }
 }
