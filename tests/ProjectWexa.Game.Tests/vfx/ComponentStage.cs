@@ -37,11 +37,9 @@ public sealed class RecordingComponent : VFXComponent
 }
 
 /// <summary>A headless host for effect components, with helpers for targets and effect timelines.</summary>
-internal sealed class ComponentStage : IDisposable
+internal sealed class ComponentStage : ScreenStage
 {
     public const float Frame = 0.125f;
-
-    public HeadlessHost Host { get; } = new();
 
     /// <summary>A root object at the scene position <paramref name="at"/>.</summary>
     public static RectTransform Target(string name, Vector2 at = default, bool active = true)
@@ -77,6 +75,4 @@ internal sealed class ComponentStage : IDisposable
         action();
         return Task.CompletedTask;
     });
-
-    public void Dispose() => Host.Dispose();
 }

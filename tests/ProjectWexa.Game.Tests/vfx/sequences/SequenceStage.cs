@@ -10,7 +10,7 @@ using ProjectWexa.Engine.VFX;
 namespace ProjectWexa.Game.Tests.VFX.Sequences;
 
 /// <summary>A headless host with the effect player over the given sequence templates, stepping 50 ms frames.</summary>
-internal sealed class SequenceStage : IDisposable
+internal sealed class SequenceStage : ScreenStage
 {
     public const float Frame = 0.05f;
 
@@ -18,8 +18,6 @@ internal sealed class SequenceStage : IDisposable
     {
         Player = VFXPlayer.Create(new VFXConfiguration(templates), new DependencyService(Array.Empty<DependencyInfo>()));
     }
-
-    public HeadlessHost Host { get; } = new();
 
     public VFXPlayer Player { get; }
 
@@ -42,6 +40,4 @@ internal sealed class SequenceStage : IDisposable
         var director = sequence.GetComponent<PlayableDirector>()!;
         return director.GetGenericBinding(director.PlayableAsset!.GetOutputTrack(output));
     }
-
-    public void Dispose() => Host.Dispose();
 }
