@@ -33,7 +33,7 @@ public sealed class Tunable(float value)
 /// debug values (coins, a merge time and a bounded level), registered in that order, and the
 /// development flag given. <see cref="Deliver"/> delivers the targets' changes, as the late update does.
 /// </summary>
-public sealed class DebugPanelFixture : IDisposable
+public sealed class DebugPanelFixture : HostStage
 {
     public const string Coins = "PlayerModel.Coins";
     public const string MergeTime = "Knife.MergeTime";
@@ -41,7 +41,6 @@ public sealed class DebugPanelFixture : IDisposable
 
     public DebugPanelFixture(bool developmentBuild = true, DebugWindowState initialState = DebugWindowState.Closed, MemorySaveGame? backend = null)
     {
-        Statics.ResetAll();
         Backend = backend ?? new MemorySaveGame();
         Saves = new SaveService(new SaveConfiguration { Id = "game" }, Backend);
         Debug = new DebugService(
@@ -58,8 +57,6 @@ public sealed class DebugPanelFixture : IDisposable
         Panel = DebugPanel.Create(initialState: initialState);
         Host.Step();
     }
-
-    public HeadlessHost Host { get; } = new();
 
     public MemorySaveGame Backend { get; }
 
@@ -97,12 +94,6 @@ public sealed class DebugPanelFixture : IDisposable
         PlayerCoins.Changed.Notify();
         KnifeMerge.Changed.Notify();
         PlayerLevel.Changed.Notify();
-    }
-
-    public void Dispose()
-    {
-        Statics.ResetAll();
-        Host.Dispose();
     }
 
     private IDebuggable Value(Tunable target, string entity, string name, float step) =>
