@@ -10,14 +10,15 @@ namespace Kelvrane.Engine.Tests.Widgets;
 /// reference, so canvas units are pixels; <see cref="PhoneScreen"/> makes a canvas that fills a
 /// phone-shaped screen at a chosen scale factor instead of being letterboxed.
 /// </summary>
-internal sealed class WidgetStage : IDisposable
+internal sealed class WidgetStage : HostStage
 {
+    // The tests capture the log themselves.
     public WidgetStage(Vector2? screen = null)
+        : base(screen, captureLog: false)
     {
-        Host = new HeadlessHost(screen);
-        CanvasObject = new SceneObject("Canvas");
-        Canvas = CanvasObject.AddComponent<Canvas>();
-        Scaler = CanvasObject.AddComponent<CanvasScaler>();
+        CanvasObject = NewCanvas();
+        Canvas = CanvasObject.GetComponent<Canvas>()!;
+        Scaler = CanvasObject.GetComponent<CanvasScaler>()!;
     }
 
     /// <summary>A canvas over the whole <paramref name="width"/> x <paramref name="height"/> screen, <paramref name="scaleFactor"/> pixels to a canvas unit.</summary>
@@ -30,7 +31,6 @@ internal sealed class WidgetStage : IDisposable
         return stage;
     }
 
-    public HeadlessHost Host { get; }
     public SceneObject CanvasObject { get; }
     public Canvas Canvas { get; }
     public CanvasScaler Scaler { get; }
@@ -45,6 +45,4 @@ internal sealed class WidgetStage : IDisposable
         var t = CanvasObject.Transform;
         return t.InverseTransformPoint(new Vector2(scenePosition.X, scenePosition.Y)) - t.Rect.Min;
     }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -41,6 +41,12 @@ internal sealed class ComponentStage : ScreenStage
 {
     public const float Frame = 0.125f;
 
+    // The tests capture the log themselves.
+    public ComponentStage()
+        : base(captureLog: false)
+    {
+    }
+
     /// <summary>A root object at the scene position <paramref name="at"/>.</summary>
     public static RectTransform Target(string name, Vector2 at = default, bool active = true)
     {

@@ -15,8 +15,9 @@ public abstract class ScreenStage : HostStage
 
     /// <param name="screen">The host's screen in pixels; by default the 1080x1920 reference.</param>
     /// <param name="hostContext">Whether the host's loop becomes the thread's synchronisation context at once.</param>
-    protected ScreenStage(Vector2? screen = null, bool hostContext = false)
-        : base(screen, hostContext)
+    /// <param name="captureLog">Whether the stage captures the log (see <see cref="HostStage"/>).</param>
+    protected ScreenStage(Vector2? screen = null, bool hostContext = false, bool captureLog = true)
+        : base(screen, hostContext, captureLog)
     {
     }
 

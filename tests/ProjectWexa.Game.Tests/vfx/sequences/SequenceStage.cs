@@ -14,7 +14,9 @@ internal sealed class SequenceStage : ScreenStage
 {
     public const float Frame = 0.05f;
 
+    // The tests capture the log themselves.
     public SequenceStage(params Template[] templates)
+        : base(captureLog: false)
     {
         Player = VFXPlayer.Create(new VFXConfiguration(templates), new DependencyService(Array.Empty<DependencyInfo>()));
     }
