@@ -4,7 +4,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine.Tests.Factories;
 using Kelvrane.Observable;
 using Kelvrane.Save;
-using Platform.Hosting;
 using Platform.Scene;
 
 namespace Kelvrane.Engine.Tests.Debug;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Hosting;
 using Platform.Scene;
 using Platform.UI;
 

@@ -4,7 +4,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Id;
 using Newtonsoft.Json.Linq;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
 using Platform.Scene;

@@ -1,7 +1,6 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Localization;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;

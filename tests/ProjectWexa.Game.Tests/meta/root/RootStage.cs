@@ -1,7 +1,6 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Save;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
 using Platform.Scene;

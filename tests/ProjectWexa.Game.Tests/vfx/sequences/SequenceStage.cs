@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
-using Platform.Hosting;
 using Platform.Scene;
 using Platform.Timeline;
 using ProjectWexa.Engine;

@@ -4,7 +4,6 @@ using Kelvrane.Engine;
 using Kelvrane.Id;
 using Kelvrane.Localization;
 using Kelvrane.Observable;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;

@@ -4,7 +4,6 @@ using Kelvrane.Engine;
 using Kelvrane.Save;
 using Kelvrane.Settings;
 using Kelvrane.Tutorial;
-using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Scene;
 using Platform.UI;

@@ -1,6 +1,5 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using ProjectWexa.Application;

@@ -1,8 +1,6 @@
 using System.Collections.ObjectModel;
 using Kelvrane.Dependency;
-using Kelvrane.Engine;
 using Kelvrane.Localization;
-using Platform.Hosting;
 using Platform.Scene;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Tests.Fixtures;
