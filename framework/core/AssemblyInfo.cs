@@ -5,3 +5,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("Kelvrane.Engine.Tests")]
 [assembly: InternalsVisibleTo("ProjectWexa.Application.Tests")]
 [assembly: InternalsVisibleTo("ProjectWexa.Game.Tests")]
+[assembly: InternalsVisibleTo("ProjectWexa.TestSupport")]

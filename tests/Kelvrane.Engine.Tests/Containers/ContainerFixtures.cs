@@ -90,7 +90,7 @@ public sealed class ContainerGame : IDisposable
 {
     public ContainerGame()
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         var boot = new TestBootstrapper("Containers");
         boot.List.Add(new DependencyInfo<ItemSource>(_ => Source));
         Container = boot.DependencyServiceFactory();
@@ -116,7 +116,7 @@ public sealed class ContainerGame : IDisposable
         return template.Instantiate(new SceneObject("Screen")).GetComponent<ItemContainer>()!;
     }
 
-    public void Dispose() => GameBootsrapper.ResetStatics();
+    public void Dispose() => Statics.ResetAll();
 }
 
 /// <summary>Delivers deferred changes once per frame in the late update, as the game's root model does.</summary>

@@ -1,11 +1,9 @@
 using System.Numerics;
-using System.Text;
 using Kelvrane.Debug;
 using Kelvrane.Dependency;
 using Kelvrane.Engine.Tests.Factories;
 using Kelvrane.Observable;
 using Kelvrane.Save;
-using Platform.Hosting;
 using Platform.Scene;
 
 namespace Kelvrane.Engine.Tests.Debug;
@@ -29,30 +27,12 @@ public sealed class Tunable(float value)
     }
 }
 
-/// <summary>An in-memory save backend that keeps a copy of each entry, as a file would.</summary>
-public sealed class MemorySaveGame : ISaveGame
-{
-    public Dictionary<string, Dictionary<string, string>> Entries { get; } = new();
-
-    public void Save(string saveId, Dictionary<string, string> savedValues, bool encode, string? password, Encoding? encoding, SaveGamePath path) =>
-        Entries[saveId] = new Dictionary<string, string>(savedValues);
-
-    public Dictionary<string, string> Load(string saveId, bool encode, string? password, Encoding? encoding, SaveGamePath path) =>
-        Entries.TryGetValue(saveId, out var map) ? new Dictionary<string, string>(map) : new Dictionary<string, string>();
-
-    public void RemoveAllSaves() => Entries.Clear();
-
-    public void Delete(string id, SaveGamePath path) => Entries.Remove(id);
-
-    public bool Exists(string id, SaveGamePath path) => Entries.ContainsKey(id);
-}
-
 /// <summary>
 /// The developer panel in a headless host over a real debug registry and save store: three
 /// debug values (coins, a merge time and a bounded level), registered in that order, and the
 /// development flag given. <see cref="Deliver"/> delivers the targets' changes, as the late update does.
 /// </summary>
-public sealed class DebugPanelFixture : IDisposable
+public sealed class DebugPanelFixture : HostStage
 {
     public const string Coins = "PlayerModel.Coins";
     public const string MergeTime = "Knife.MergeTime";
@@ -60,7 +40,6 @@ public sealed class DebugPanelFixture : IDisposable
 
     public DebugPanelFixture(bool developmentBuild = true, DebugWindowState initialState = DebugWindowState.Closed, MemorySaveGame? backend = null)
     {
-        GameBootsrapper.ResetStatics();
         Backend = backend ?? new MemorySaveGame();
         Saves = new SaveService(new SaveConfiguration { Id = "game" }, Backend);
         Debug = new DebugService(
@@ -77,8 +56,6 @@ public sealed class DebugPanelFixture : IDisposable
         Panel = DebugPanel.Create(initialState: initialState);
         Host.Step();
     }
-
-    public HeadlessHost Host { get; } = new();
 
     public MemorySaveGame Backend { get; }
 
@@ -116,12 +93,6 @@ public sealed class DebugPanelFixture : IDisposable
         PlayerCoins.Changed.Notify();
         KnifeMerge.Changed.Notify();
         PlayerLevel.Changed.Notify();
-    }
-
-    public void Dispose()
-    {
-        GameBootsrapper.ResetStatics();
-        Host.Dispose();
     }
 
     private IDebuggable Value(Tunable target, string entity, string name, float step) =>

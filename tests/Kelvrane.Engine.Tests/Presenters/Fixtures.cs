@@ -134,7 +134,7 @@ public sealed class PresenterContainer : IDisposable
 {
     public PresenterContainer()
     {
-        GameBootsrapper.ResetStatics();
+        Statics.ResetAll();
         var boot = new TestBootstrapper("Presenters");
         boot.List.Add(new DependencyInfo<CounterModel>(_ => Model));
         Container = boot.DependencyServiceFactory();
@@ -148,5 +148,5 @@ public sealed class PresenterContainer : IDisposable
     public static Template ProbeTemplate(string name = "Probe", bool active = true) =>
         new(name, o => o.AddComponent(new ProbeView { StaticIdentifier = TypeReference.Of<BoardModel>() }), active);
 
-    public void Dispose() => GameBootsrapper.ResetStatics();
+    public void Dispose() => Statics.ResetAll();
 }

@@ -17,26 +17,17 @@ namespace Kelvrane.Engine.Tests.UI;
 /// it awaits <c>CreateViewAsync</c> over the first frame and only then makes the draining
 /// component, so the default entry shows at the next frame's drain.
 /// </remarks>
-public sealed class ControllerScene : IDisposable
+public sealed class ControllerScene : HostStage
 {
     public ControllerScene()
     {
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Host = new HeadlessHost();
-        Log = Platform.Runtime.Logging.Log.Capture();
         Host.LoadScene(new SceneDefinition("Screens", _ =>
         {
-            Canvas = new SceneObject("Canvas");
-            Canvas.AddComponent<Canvas>();
-            PresenterCanvas = Canvas.AddComponent<PresenterCanvas>();
+            Canvas = NewCanvas(presenters: true, scaler: false);
+            PresenterCanvas = Canvas.GetComponent<PresenterCanvas>()!;
         }));
         Updater = PersistentComponent.Create<UpdaterService>();
     }
-
-    public HeadlessHost Host { get; }
-
-    public Log.CaptureScope Log { get; }
 
     public SceneObject Canvas { get; private set; } = null!;
 
@@ -144,12 +135,4 @@ public sealed class ControllerScene : IDisposable
 
     /// <summary>Log lines of <paramref name="level"/> that start with <paramref name="start"/>.</summary>
     public string[] Lines(string start, LogLevel? level = null) => Log.Messages(level).Where(m => m.StartsWith(start, StringComparison.Ordinal)).ToArray();
-
-    public void Dispose()
-    {
-        Log.Dispose();
-        Host.Dispose();
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-    }
 }

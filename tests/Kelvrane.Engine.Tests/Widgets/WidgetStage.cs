@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Hosting;
 using Platform.Scene;
 using Platform.UI;
 
@@ -10,14 +9,15 @@ namespace Kelvrane.Engine.Tests.Widgets;
 /// reference, so canvas units are pixels; <see cref="PhoneScreen"/> makes a canvas that fills a
 /// phone-shaped screen at a chosen scale factor instead of being letterboxed.
 /// </summary>
-internal sealed class WidgetStage : IDisposable
+internal sealed class WidgetStage : HostStage
 {
+    // The tests capture the log themselves.
     public WidgetStage(Vector2? screen = null)
+        : base(screen, captureLog: false)
     {
-        Host = new HeadlessHost(screen);
-        CanvasObject = new SceneObject("Canvas");
-        Canvas = CanvasObject.AddComponent<Canvas>();
-        Scaler = CanvasObject.AddComponent<CanvasScaler>();
+        CanvasObject = NewCanvas();
+        Canvas = CanvasObject.GetComponent<Canvas>()!;
+        Scaler = CanvasObject.GetComponent<CanvasScaler>()!;
     }
 
     /// <summary>A canvas over the whole <paramref name="width"/> x <paramref name="height"/> screen, <paramref name="scaleFactor"/> pixels to a canvas unit.</summary>
@@ -30,23 +30,13 @@ internal sealed class WidgetStage : IDisposable
         return stage;
     }
 
-    public HeadlessHost Host { get; }
     public SceneObject CanvasObject { get; }
     public Canvas Canvas { get; }
     public CanvasScaler Scaler { get; }
 
     /// <summary>A child of <paramref name="parent"/> (the canvas by default) with its rect from min to max in its parent (anchors and pivot at the parent's bottom-left).</summary>
-    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name, parent ?? CanvasObject);
-        var t = o.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = max - min;
-        t.AnchoredPosition = min;
-        return o;
-    }
+    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null) =>
+        BoxLayout.Box(parent ?? CanvasObject, name, min, max);
 
     /// <summary>A point of the root canvas, in canvas units from its bottom-left corner, of a scene (pixel) position.</summary>
     public Vector2 InCanvas(Vector3 scenePosition)
@@ -54,6 +44,4 @@ internal sealed class WidgetStage : IDisposable
         var t = CanvasObject.Transform;
         return t.InverseTransformPoint(new Vector2(scenePosition.X, scenePosition.Y)) - t.Rect.Min;
     }
-
-    public void Dispose() => Host.Dispose();
 }

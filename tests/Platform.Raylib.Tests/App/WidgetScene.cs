@@ -94,7 +94,7 @@ public static class WidgetScene
             fill.FillAmount = 0.5f;
 
             var label = new SceneObject("Label", canvasObject);
-            Place(label, Label.Min, Label.Max);
+            BoxLayout.Place(label, Label.Min, Label.Max);
             var text = label.AddComponent<Text>();
             text.Font = Typography.Font.Load(host, Font);
             text.FontSize = 120;
@@ -106,7 +106,7 @@ public static class WidgetScene
             Image(mask.SceneObject, "Masked", new(200, 160), new(760, 560), Magenta);
 
             var group = new SceneObject("Group", canvasObject);
-            Place(group, new(560, 200), new(1040, 600));
+            BoxLayout.Place(group, new(560, 200), new(1040, 600));
             group.AddComponent<CanvasGroup>().Alpha = 0.5f;
             Image(group, "GroupImage", new(0, 0), new(480, 400), Color32.White);
 
@@ -121,21 +121,10 @@ public static class WidgetScene
     private static Image Image(SceneObject parent, string name, Vector2 min, Vector2 max, Color32 color)
     {
         var o = new SceneObject(name, parent);
-        Place(o, min, max);
+        BoxLayout.Place(o, min, max);
         var image = o.AddComponent<Image>();
         image.Color = Color.FromColor32(color);
         return image;
-    }
-
-    /// <summary>Anchors at the parent's bottom-left, rect from <paramref name="min"/> to <paramref name="max"/> in the parent.</summary>
-    private static void Place(SceneObject o, Vector2 min, Vector2 max)
-    {
-        var t = o.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = max - min;
-        t.AnchoredPosition = min;
     }
 
     /// <summary>Starts xdotool to move the real X pointer onto <paramref name="windowPoint"/> (window pixels), press and release.</summary>

@@ -21,17 +21,8 @@ public sealed class UiFixture : IDisposable
     public Canvas Canvas { get; }
 
     /// <summary>A child of <paramref name="parent"/> (the canvas by default) with its rect from min to max in its parent (anchors at the parent's bottom-left).</summary>
-    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name, parent ?? CanvasObject);
-        var t = o.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = max - min;
-        t.AnchoredPosition = min;
-        return o;
-    }
+    public SceneObject Box(string name, Vector2 min, Vector2 max, SceneObject? parent = null) =>
+        BoxLayout.Box(parent ?? CanvasObject, name, min, max);
 
     public Image ImageBox(string name, Vector2 min, Vector2 max, SceneObject? parent = null) =>
         Box(name, min, max, parent).AddComponent<Image>();

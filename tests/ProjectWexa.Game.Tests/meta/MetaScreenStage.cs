@@ -25,25 +25,12 @@ namespace ProjectWexa.Game.Tests.Meta;
 /// <see cref="UIUtils.ShowTemplateAsync(TypeReference, CancellationToken, PresentationParams)"/>
 /// with additive parameters, started inside the host's flow.
 /// </remarks>
-internal sealed class MetaScreenStage : IDisposable
+internal sealed class MetaScreenStage : ScreenStage
 {
-    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
-
     public MetaScreenStage(MemorySaveGame? save = null)
+        : base(new Vector2(540, 960), hostContext: true)
     {
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Host = new HeadlessHost(new Vector2(540, 960));
-        Host.MakeCurrent();
-        SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
-        Log = Platform.Runtime.Logging.Log.Capture();
-        Host.LoadScene(new SceneDefinition("Meta", _ =>
-        {
-            Canvas = new SceneObject("Canvas");
-            Canvas.AddComponent<Canvas>();
-            Canvas.AddComponent<CanvasScaler>();
-            Canvas.AddComponent<PresenterCanvas>();
-        }));
+        Host.LoadScene(new SceneDefinition("Meta", _ => Canvas = NewCanvas(presenters: true)));
         Art = GameArt.Load(Host);
         Sprites = SpriteCatalog.Load(Host);
         Texts = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", ShippedSettings.EnglishPack())));
@@ -53,13 +40,12 @@ internal sealed class MetaScreenStage : IDisposable
         UpgradeScreens = UpgradeScreenTemplates.Screens(Art, Sprites, Sprites.Ids(SpriteCatalog.Worlds));
         Bind<UpgradeScreenWrapperPresenter>(config, UpgradeScreenTemplates.Wrapper(UpgradeScreens), showHeader: true);
 
-        Game = new GameHarness(store: ShippedSettings.Build(), saveGame: save, loop: Host.Loop, replacements:
+        Publish(new GameHarness(store: ShippedSettings.Build(), saveGame: save, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => Texts, DependencyResolveOrder.Lazy),
             new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy),
             new DependencyInfo<IUIController>(_ => Controller!, DependencyResolveOrder.Lazy),
-        ]);
-        ContainerPublisher.Publish(Game.Container);
+        ]));
         // As the start-up: the player is loaded, then the data version is saved beside it.
         _ = Game.Player;
         Game.Get<Kelvrane.Save.ISaveService>().Save(DataVersion.SaveKey, new DataVersion { PlayerDataVersion = PlayerServices.DataVersionNumber });
@@ -81,17 +67,13 @@ internal sealed class MetaScreenStage : IDisposable
         o.AddComponent<BaseScreenStandIn>();
     });
 
-    public HeadlessHost Host { get; }
-
     /// <summary>The upgrade screens the wrapper shows, one per world.</summary>
     public IReadOnlyList<Template<UpgradeScreenPresenter>> UpgradeScreens { get; }
 
-    public Log.CaptureScope Log { get; }
     public SceneObject Canvas { get; private set; } = null!;
     public GameArt Art { get; }
     public SpriteCatalog Sprites { get; }
     public LocalizationService Texts { get; }
-    public GameHarness Game { get; }
     public RecordingGameAnalytics Analytics { get; } = new();
     public EventDispatcher Dispatcher { get; } = new();
     public UIController Controller { get; }
@@ -132,15 +114,4 @@ internal sealed class MetaScreenStage : IDisposable
         .Where(e => e.Level >= LogLevel.Error || e.Exception is not null)
         .Select(e => e.ToString())
         .ToList();
-
-    public void Dispose()
-    {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
-    }
 }

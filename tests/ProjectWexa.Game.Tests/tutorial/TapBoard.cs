@@ -33,13 +33,7 @@ public sealed class TapBoard : IDisposable
     /// <summary>An image that handles nothing itself: clicks on it bubble to its parents.</summary>
     public SceneObject Image(string name, Vector2 min, Vector2 max, SceneObject? parent = null)
     {
-        var o = new SceneObject(name, parent ?? Canvas);
-        var t = o.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = max - min;
-        t.AnchoredPosition = min;
+        var o = BoxLayout.Box(parent ?? Canvas, name, min, max);
         o.AddComponent<Image>();
         return o;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Hosting;
 using Platform.Scene;
 using Platform.Timeline;
 using ProjectWexa.Engine;
@@ -37,11 +36,15 @@ public sealed class RecordingComponent : VFXComponent
 }
 
 /// <summary>A headless host for effect components, with helpers for targets and effect timelines.</summary>
-internal sealed class ComponentStage : IDisposable
+internal sealed class ComponentStage : ScreenStage
 {
     public const float Frame = 0.125f;
 
-    public HeadlessHost Host { get; } = new();
+    // The tests capture the log themselves.
+    public ComponentStage()
+        : base(captureLog: false)
+    {
+    }
 
     /// <summary>A root object at the scene position <paramref name="at"/>.</summary>
     public static RectTransform Target(string name, Vector2 at = default, bool active = true)
@@ -77,6 +80,4 @@ internal sealed class ComponentStage : IDisposable
         action();
         return Task.CompletedTask;
     });
-
-    public void Dispose() => Host.Dispose();
 }

@@ -4,7 +4,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Id;
 using Newtonsoft.Json.Linq;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
 using Platform.Scene;
@@ -26,7 +25,7 @@ namespace ProjectWexa.Application.Tests.Screen;
 /// round. Make the session inside the test or harness that uses it: it makes its host current and
 /// its loop's context the thread's synchronisation context until it is disposed.
 /// </remarks>
-public sealed class ScreenSession : IDisposable
+public sealed class ScreenSession : ScreenStage
 {
     /// <summary>The window size of the headless host, in pixels: the desktop window's.</summary>
     public static readonly Vector2 ScreenSize = new(540, 960);
@@ -34,22 +33,16 @@ public sealed class ScreenSession : IDisposable
     /// <summary>Seconds of game time per frame.</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly bool _ownsData;
     private Task? _startup;
 
     /// <param name="seed">Seeds the boxes' contents and the customers' orders.</param>
     /// <param name="dataFolder">The save folder to play on (kept on dispose); by default a new temp folder that goes with the session.</param>
     public ScreenSession(int seed = 7, string? dataFolder = null)
+        : base(ScreenSize, hostContext: true)
     {
         _ownsData = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("wexa-screen-").FullName;
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Host = new HeadlessHost(ScreenSize);
-        Host.MakeCurrent();
-        SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
-        Log = Platform.Runtime.Logging.Log.Capture();
         Host.LoadScene(FirstScene.Definition());
         Root = ProjectWexaContent.Register(Host);
         Root.Folders = new SaveGameFolders(DataFolder, DataFolder);
@@ -57,8 +50,6 @@ public sealed class ScreenSession : IDisposable
         SeedReturningPlayer();
     }
 
-    public HeadlessHost Host { get; }
-    public Log.CaptureScope Log { get; }
     public ProjectWexaBootsrapper Root { get; }
 
     /// <summary>Where the save file lives.</summary>
@@ -302,14 +293,10 @@ public sealed class ScreenSession : IDisposable
         File.WriteAllText(file, save.ToString(Newtonsoft.Json.Formatting.None));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
+        base.Dispose();
         if (!_ownsData) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { /* left for the OS to clean */ }

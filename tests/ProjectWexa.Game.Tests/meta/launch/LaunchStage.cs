@@ -1,7 +1,6 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Localization;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
@@ -25,21 +24,14 @@ internal sealed class LaunchBootstrapper : GameBootsrapper<LaunchBootstrapper>, 
 /// and a container (published as the bootstrapper's static one) holding a
 /// <see cref="GameLoadingAggregate"/> over <see cref="Boot"/>.
 /// </summary>
-internal sealed class LaunchStage : IDisposable
+internal sealed class LaunchStage : ScreenStage
 {
     public const string PrivacyUrl = "https://projectwexa.example/privacy";
     public const string TermsUrl = "https://projectwexa.example/terms";
 
-    private SynchronizationContext? _previousContext;
-
     public LaunchStage()
     {
-        GameBootsrapper.ResetStatics();
-        Host = new HeadlessHost();
-        Log = Platform.Runtime.Logging.Log.Capture();
-        Canvas = new SceneObject("Canvas");
-        Canvas.AddComponent<Canvas>();
-        Canvas.AddComponent<CanvasScaler>();
+        Canvas = NewCanvas();
         Art = GameArt.Load(Host);
         Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", new Dictionary<string, string>
         {
@@ -61,8 +53,6 @@ internal sealed class LaunchStage : IDisposable
         };
     }
 
-    public HeadlessHost Host { get; }
-    public Log.CaptureScope Log { get; }
     public SceneObject Canvas { get; }
     public GameArt Art { get; }
     public LocalizationService Localization { get; }
@@ -85,8 +75,7 @@ internal sealed class LaunchStage : IDisposable
     public T Show<T>(Template template) where T : Presenter
     {
         Host.MakeCurrent();
-        _previousContext ??= SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
+        UseHostContext();
         var presenter = (T)Presenter.Factory(Canvas, default, template, asActive: true, dataContext: null);
         Host.Step();
         return presenter;
@@ -99,13 +88,5 @@ internal sealed class LaunchStage : IDisposable
     {
         Host.Pointer.Tap(point);
         Host.StepFrames(3);
-    }
-
-    public void Dispose()
-    {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
-        GameBootsrapper.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
     }
 }

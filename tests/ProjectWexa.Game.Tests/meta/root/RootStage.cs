@@ -1,7 +1,6 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Save;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Runtime.Saves;
 using Platform.Scene;
@@ -16,20 +15,14 @@ namespace ProjectWexa.Game.Tests.Meta.Root;
 /// frame it records the container's made entries (in the order they were made) and the loading
 /// progress; the save backend records each key written and the launch state at that moment.
 /// </summary>
-internal sealed class RootStage : IDisposable
+internal sealed class RootStage : ScreenStage
 {
-    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private RecordingSaveGame? _saves;
 
+    // The base clears the statics: the UI helpers keep the controller they first found, and a new root brings its own.
     public RootStage()
+        : base(new System.Numerics.Vector2(540, 960), hostContext: true)
     {
-        GameBootsrapper.ResetStatics();
-        // The UI helpers keep the controller they first found: a new root brings its own.
-        UIUtils.ResetStatics();
-        Host = new HeadlessHost(new System.Numerics.Vector2(540, 960));
-        Host.MakeCurrent();
-        SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
-        Log = Platform.Runtime.Logging.Log.Capture();
         Host.LoadScene(FirstScene.Definition());
         Root = ProjectWexaContent.Register(Host);
         Root.Folders = new SaveGameFolders(Data.Path, Data.Path);
@@ -38,8 +31,6 @@ internal sealed class RootStage : IDisposable
     }
 
     public TempFolder Data { get; } = new();
-    public HeadlessHost Host { get; }
-    public Log.CaptureScope Log { get; }
     public ProjectWexaBootsrapper Root { get; }
     public Task? Startup { get; private set; }
 
@@ -154,14 +145,10 @@ internal sealed class RootStage : IDisposable
     private static T? Find<T>(string templateName) where T : Component =>
         SceneObject.FindObject(templateName + "(Clone)") is { ActiveInHierarchy: true } screen ? screen.GetComponent<T>() : null;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
         Root.EventLog.Dispose();
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
+        base.Dispose();
         Data.Dispose();
     }
 }

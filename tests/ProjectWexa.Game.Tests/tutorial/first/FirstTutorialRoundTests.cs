@@ -27,12 +27,12 @@ public sealed class FirstTutorialRoundTests : IDisposable
 
     private readonly RootStage _stage = new();
 
-    public FirstTutorialRoundTests() => OverlayBlit.ResetInstance();
+    public FirstTutorialRoundTests() => Statics.ResetAll();
 
     public void Dispose()
     {
         _stage.Dispose();
-        OverlayBlit.ResetInstance();
+        Statics.ResetAll();
     }
 
     private DependencyService Container => _stage.Container!;

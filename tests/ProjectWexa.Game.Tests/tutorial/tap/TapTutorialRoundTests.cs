@@ -22,12 +22,12 @@ public sealed class TapTutorialRoundTests : IDisposable
     private readonly RootStage _stage = new();
 
     // The overlay caches the scene's instance; a host of an earlier test must not lend it its own.
-    public TapTutorialRoundTests() => OverlayBlit.ResetInstance();
+    public TapTutorialRoundTests() => Statics.ResetAll();
 
     public void Dispose()
     {
         _stage.Dispose();
-        OverlayBlit.ResetInstance();
+        Statics.ResetAll();
     }
 
     private DependencyService Container => _stage.Container!;

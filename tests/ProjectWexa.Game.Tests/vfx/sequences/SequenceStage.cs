@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
-using Platform.Hosting;
 using Platform.Scene;
 using Platform.Timeline;
 using ProjectWexa.Engine;
@@ -10,16 +9,16 @@ using ProjectWexa.Engine.VFX;
 namespace ProjectWexa.Game.Tests.VFX.Sequences;
 
 /// <summary>A headless host with the effect player over the given sequence templates, stepping 50 ms frames.</summary>
-internal sealed class SequenceStage : IDisposable
+internal sealed class SequenceStage : ScreenStage
 {
     public const float Frame = 0.05f;
 
+    // The tests capture the log themselves.
     public SequenceStage(params Template[] templates)
+        : base(captureLog: false)
     {
         Player = VFXPlayer.Create(new VFXConfiguration(templates), new DependencyService(Array.Empty<DependencyInfo>()));
     }
-
-    public HeadlessHost Host { get; } = new();
 
     public VFXPlayer Player { get; }
 
@@ -42,6 +41,4 @@ internal sealed class SequenceStage : IDisposable
         var director = sequence.GetComponent<PlayableDirector>()!;
         return director.GetGenericBinding(director.PlayableAsset!.GetOutputTrack(output));
     }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -4,7 +4,6 @@ using Kelvrane.Engine;
 using Kelvrane.Id;
 using Kelvrane.Localization;
 using Kelvrane.Observable;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
@@ -25,26 +24,21 @@ namespace ProjectWexa.Game.Tests.View.Board;
 /// The part views are not the board's own: a stand-in gives every new part a plain view with the
 /// part's id, made when the part's addition is delivered, as the part container does.
 /// </remarks>
-internal sealed class BoardStage : IDisposable
+internal sealed class BoardStage : ScreenStage
 {
     public const string BoardFullText = "Board full!";
 
     public BoardStage(bool stopFrameCommands = true, TestSettings? settings = null)
     {
-        GameBootsrapper.ResetStatics();
-        Host = new HeadlessHost();
-        Host.MakeCurrent();
-        Log = Platform.Runtime.Logging.Log.Capture();
         var texts = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", new Dictionary<string, string>
         {
             [LocalizationConstants.CORE_GAME_BOARD_FULL] = BoardFullText,
         })));
-        Game = new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => texts, DependencyResolveOrder.Lazy),
             new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy),
-        ]);
-        ContainerPublisher.Publish(Game.Container);
+        ]));
 
         Game.Application.IsInCoreGame = true;
         Game.Get<StartNextRoundCommand>().Execute(new RoundInfoPayload("Grillmoor", 0));
@@ -59,9 +53,7 @@ internal sealed class BoardStage : IDisposable
                 if (change.CollectionChangeType == CollectionChangeType.Added) AddPartView(change.Target);
         });
 
-        Canvas = new SceneObject("Canvas");
-        Canvas.AddComponent<Canvas>();
-        Canvas.AddComponent<CanvasScaler>();
+        Canvas = NewCanvas();
         PartLayer = new SceneObject("Parts", Canvas);
         DeliveryBox = BoardTemplates.DeliveryBox(Canvas, GameArt.Flat, new Vector2(360, 300), new Vector2(0, -760));
         (Cells, Boxes) = BoardTemplates.Board(Canvas, GameArt.Flat, new Vector2(0, -100));
@@ -69,9 +61,6 @@ internal sealed class BoardStage : IDisposable
         Host.StepFrames(2);
     }
 
-    public HeadlessHost Host { get; }
-    public Log.CaptureScope Log { get; }
-    public GameHarness Game { get; }
     public RecordingGameAnalytics Analytics { get; } = new();
     public SceneObject Canvas { get; }
     public SceneObject PartLayer { get; }
@@ -120,14 +109,5 @@ internal sealed class BoardStage : IDisposable
     {
         var view = (PartViewStandIn)Presenter.Factory(PartLayer, part.Identifier, PartViewStandIn.Template, true, null);
         PartViews[part.Identifier] = view;
-    }
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
     }
 }

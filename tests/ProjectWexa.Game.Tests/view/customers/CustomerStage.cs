@@ -4,7 +4,6 @@ using Kelvrane.Engine;
 using Kelvrane.Save;
 using Kelvrane.Settings;
 using Kelvrane.Tutorial;
-using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Scene;
 using Platform.UI;
@@ -22,19 +21,13 @@ namespace ProjectWexa.Game.Tests.View.Customers;
 /// the patience bar. <see cref="LeaveEffects"/> plays what the effects controller does with a
 /// leaving customer's view.
 /// </summary>
-internal sealed class CustomerStage : IDisposable
+internal sealed class CustomerStage : ScreenStage
 {
     public const float Frame = 1f / 60f;
 
-    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
-
     public CustomerStage(CustomerRecords? customers = null, bool withPatienceBar = true)
+        : base(new Vector2(1080, 1920), hostContext: true)
     {
-        ContainerPublisher.Publish(null);
-        Host = new HeadlessHost(new Vector2(1080, 1920));
-        Host.MakeCurrent();
-        SynchronizationContext.SetSynchronizationContext(Host.Loop.Context);
-        Log = Platform.Runtime.Logging.Log.Capture();
         Customers = customers ?? new CustomerRecords(CustomerRecords.Beanie);
         Customers.AddTo(TestSettings);
         Settings = TestSettings.Build();
@@ -52,8 +45,6 @@ internal sealed class CustomerStage : IDisposable
         Host.Step(Frame);
     }
 
-    public HeadlessHost Host { get; }
-    public Platform.Runtime.Logging.Log.CaptureScope Log { get; }
     public CustomerRecords Customers { get; }
     public TestSettings TestSettings { get; } = new();
     public SettingsService Settings { get; }
@@ -114,14 +105,6 @@ internal sealed class CustomerStage : IDisposable
             Round.Parts.Add(part);
             if (!Container.Resolve<AddToOrderCommand>().Execute(part)) throw new InvalidOperationException("The serve was refused.");
         }
-    }
-
-    public void Dispose()
-    {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
-        ContainerPublisher.Publish(null);
-        Log.Dispose();
-        Host.Dispose();
     }
 
     private IReadOnlyList<DependencyInfo> Registrations()

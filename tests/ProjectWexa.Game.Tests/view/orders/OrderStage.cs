@@ -1,6 +1,5 @@
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using ProjectWexa.Application;
@@ -14,18 +13,13 @@ namespace ProjectWexa.Game.Tests.View.Orders;
 /// real models and commands (the game harness, sharing the host's frame loop), with the game's
 /// own order templates in their flat look.
 /// </summary>
-internal sealed class OrderStage : IDisposable
+internal sealed class OrderStage : ScreenStage
 {
     public const float Transition = 0.4f;
 
-    private readonly Log.CaptureScope _log = Log.Capture();
-
     public OrderStage(CustomerRecords? customers = null)
     {
-        Host = new HeadlessHost();
-        Host.MakeCurrent();
-        Game = new GameHarness(customers: customers, loop: Host.Loop);
-        ContainerPublisher.Publish(Game.Container);
+        Publish(new GameHarness(customers: customers, loop: Host.Loop));
         var pictures = new OrderPictures(null, GameArt.Flat);
         var icons = OrderViewTemplates.IconMapping(GameArt.Flat, pictures, Game.TestSettings.Parts.Parts.Select(p => p.ArchetypeId));
         var products = OrderViewTemplates.ProductMapping(pictures, Game.TestSettings.Products.Products.Select(p => p.Id));
@@ -49,11 +43,9 @@ internal sealed class OrderStage : IDisposable
         plates.SetActive(true);
     }
 
-    public HeadlessHost Host { get; }
-    public GameHarness Game { get; }
     public CustomerOrderContainer Orders { get; }
     public CustomerPlateContainer Plates { get; }
-    public IReadOnlyList<LogEntry> Logged => _log.Entries;
+    public IReadOnlyList<LogEntry> Logged => Log.Entries;
 
     /// <summary>The order view of the customer, or null.</summary>
     public CustomerOrderPartContainer? OrderOf(CustomerModel customer) =>
@@ -107,12 +99,4 @@ internal sealed class OrderStage : IDisposable
     public void Frames(int count) => Host.StepFrames(count);
 
     public void Seconds(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds * 60f) + 1);
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        Host.Dispose();
-        _log.Dispose();
-    }
 }

@@ -22,30 +22,20 @@ namespace ProjectWexa.Game.Tests.View.Parts;
 /// decides who is at the counter; merges still run down and the servable marks are still worked
 /// out every frame. Pointer positions are scene positions, which are canvas units here.
 /// </remarks>
-internal sealed class PartsStage : IDisposable
+internal sealed class PartsStage : ScreenStage
 {
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
     public PartsStage(float walkSeconds = 0.5f, Action<TestSettings>? shape = null)
     {
-        GameBootsrapper.ResetStatics();
-        Host = new HeadlessHost();
-        Host.MakeCurrent();
-        Log = Platform.Runtime.Logging.Log.Capture();
         SceneObject canvas = null!;
-        Host.LoadScene(new SceneDefinition("Round", _ =>
-        {
-            canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-        }));
+        Host.LoadScene(new SceneDefinition("Round", _ => canvas = NewCanvas()));
 
         var settings = new TestSettings();
         shape?.Invoke(settings);
-        Game = new GameHarness(settings, walkSeconds: walkSeconds, loop: Host.Loop);
+        Publish(new GameHarness(settings, walkSeconds: walkSeconds, loop: Host.Loop));
         // The host's frames bring their own context; the test's thread keeps the runner's.
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        ContainerPublisher.Publish(Game.Container);
         Game.Application.IsInCoreGame = true;
         Game.Get<StartNextRoundCommand>().Execute(new RoundInfoPayload("Grillmoor", 0));
         Game.Get<UpdateCustomerLineCommand>().UpdateListenerHandle.Unsubscribe();
@@ -66,9 +56,6 @@ internal sealed class PartsStage : IDisposable
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
-    public Platform.Runtime.Logging.Log.CaptureScope Log { get; }
-    public GameHarness Game { get; }
     public SceneObject Canvas { get; }
     public CellContainer Cells { get; }
     public PartContainer Parts { get; }
@@ -144,13 +131,9 @@ internal sealed class PartsStage : IDisposable
 
     public void Seconds(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds * 60f));
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Game.Dispose();
+        base.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
     }
 }

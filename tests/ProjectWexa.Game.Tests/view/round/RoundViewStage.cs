@@ -1,8 +1,6 @@
 using System.Collections.ObjectModel;
 using Kelvrane.Dependency;
-using Kelvrane.Engine;
 using Kelvrane.Localization;
-using Platform.Hosting;
 using Platform.Scene;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Tests.Fixtures;
@@ -17,26 +15,17 @@ namespace ProjectWexa.Game.Tests.View.Round;
 /// shipped English texts (or a given pack) as the localization service; more of the list (the
 /// analytics, the adverts) can be replaced.
 /// </summary>
-internal sealed class RoundViewStage : IDisposable
+internal sealed class RoundViewStage : ScreenStage
 {
     public RoundViewStage(TestSettings? settings = null, Dictionary<string, string>? pack = null, IReadOnlyList<DependencyInfo>? replacements = null)
     {
-        GameBootsrapper.ResetStatics();
-        LocalizationService.ResetInstance();
-        Host = new HeadlessHost();
-        Host.MakeCurrent();
         var localization = Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", pack ?? ShippedSettings.EnglishPack())));
-        Game = new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
             .. replacements ?? [],
-        ]);
-        ContainerPublisher.Publish(Game.Container);
+        ]));
     }
-
-    public HeadlessHost Host { get; }
-
-    public GameHarness Game { get; }
 
     public LocalizationService Localization { get; }
 
@@ -76,14 +65,5 @@ internal sealed class RoundViewStage : IDisposable
         container.SetSourceCollection(objectives);
         owner.SetActive(true);
         return container;
-    }
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        Host.Dispose();
-        LocalizationService.ResetInstance();
     }
 }

@@ -14,7 +14,7 @@ namespace ProjectWexa.Game.Tests.View.Screens;
 /// <summary>
 /// The screens after a round over the real rules (<see cref="RoundViewStage"/>, the shipped
 /// English texts or a given pack) on a reference canvas, with recorded analytics, scripted adverts and a scripted screen
-/// controller in the container.
+/// controller in the container. The round's stage owns the host, the log and the statics.
 /// </summary>
 internal sealed class EndScreenStage : IDisposable
 {
@@ -23,21 +23,17 @@ internal sealed class EndScreenStage : IDisposable
 
     public EndScreenStage(Dictionary<string, string>? pack = null)
     {
-        UIUtils.ResetStatics();
-        Log = Platform.Runtime.Logging.Log.Capture();
         Round = new RoundViewStage(pack: pack, replacements:
         [
             new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy),
             new DependencyInfo<IAdvertisementService>(_ => Adverts, DependencyResolveOrder.Lazy),
             new DependencyInfo<IUIController>(_ => Controller, DependencyResolveOrder.Lazy),
         ]);
-        Canvas = new SceneObject("Canvas");
-        Canvas.AddComponent<Canvas>();
-        Canvas.AddComponent<CanvasScaler>();
+        Canvas = ScreenStage.NewCanvas();
     }
 
     public RoundViewStage Round { get; }
-    public Log.CaptureScope Log { get; }
+    public Log.CaptureScope Log => Round.Log;
     public SceneObject Canvas { get; }
     public RecordingGameAnalytics Analytics { get; } = new();
     public ScriptedAdverts Adverts { get; } = new() { Result = null };
@@ -76,7 +72,5 @@ internal sealed class EndScreenStage : IDisposable
     {
         Round.Dispose();
         if (_contextSet) SynchronizationContext.SetSynchronizationContext(_previousContext);
-        UIUtils.ResetStatics();
-        Log.Dispose();
     }
 }

@@ -2,7 +2,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Engine;
 using Kelvrane.Id;
 using Kelvrane.Localization;
-using Platform.Hosting;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
@@ -18,30 +17,19 @@ namespace ProjectWexa.Game.Tests.View.Screens;
 /// host's frames and published as the bootstrapper's container, the shipped English texts, and
 /// a root canvas for the cards and the picker built from their templates (drawn without pictures).
 /// </summary>
-internal sealed class PickerStage : IDisposable
+internal sealed class PickerStage : ScreenStage
 {
     public PickerStage(TestSettings? settings = null, FakeTutorialService? tutorials = null)
     {
-        GameBootsrapper.ResetStatics();
-        LocalizationService.ResetInstance();
-        Host = new HeadlessHost();
-        Host.MakeCurrent();
-        Log = Platform.Runtime.Logging.Log.Capture();
         var localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", ShippedSettings.EnglishPack())));
-        Game = new GameHarness(settings, tutorials: tutorials, loop: Host.Loop, replacements:
+        Publish(new GameHarness(settings, tutorials: tutorials, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
-        ]);
-        ContainerPublisher.Publish(Game.Container);
-        Canvas = new SceneObject("Canvas");
-        Canvas.AddComponent<Canvas>();
-        Canvas.AddComponent<CanvasScaler>();
+        ]));
+        Canvas = NewCanvas();
     }
 
-    public HeadlessHost Host { get; }
-    public GameHarness Game { get; }
     public SceneObject Canvas { get; }
-    public Log.CaptureScope Log { get; }
 
     public PlayerModel Player => Game.Player;
 
@@ -84,15 +72,5 @@ internal sealed class PickerStage : IDisposable
         var rect = target.Transform;
         Host.Pointer.Tap(rect.TransformPoint(rect.Rect.Center));
         Host.StepFrames(2);
-    }
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
-        LocalizationService.ResetInstance();
     }
 }

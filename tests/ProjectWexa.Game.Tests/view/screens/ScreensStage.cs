@@ -22,25 +22,14 @@ namespace ProjectWexa.Game.Tests.View.Screens;
 /// canvas "Canvas" with the player header as its global header and the results screen bound with
 /// the header up.
 /// </summary>
-internal sealed class ScreensStage : IDisposable
+internal sealed class ScreensStage : ScreenStage
 {
     public const float Frame = 1f / 30f;
 
     public ScreensStage(TestSettings? settings = null, bool withHeader = true, GameArt? art = null)
+        : base(new Vector2(540, 960))
     {
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        LocalizationService.ResetInstance();
-        Host = new HeadlessHost(new Vector2(540, 960));
-        Host.MakeCurrent();
-        Log = Platform.Runtime.Logging.Log.Capture();
-        Host.LoadScene(new SceneDefinition("Screens", _ =>
-        {
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            canvas.AddComponent<PresenterCanvas>();
-        }));
+        Host.LoadScene(new SceneDefinition("Screens", _ => NewCanvas(presenters: true)));
         Art = art ?? GameArt.Flat;
         HeaderTemplate = PlayerHeaderTemplates.Header(Art, Host);
         ResultsTemplate = ResultsScreenTemplates.Screen(Art, Host);
@@ -60,15 +49,14 @@ internal sealed class ScreensStage : IDisposable
         };
         var localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", ShippedSettings.EnglishPack())));
         var dispatcher = new EventDispatcher();
-        Game = new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
             new DependencyInfo<IAdvertisementService>(_ => Adverts, DependencyResolveOrder.Lazy),
             new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy),
             new DependencyInfo<IEventDispatcher>(_ => dispatcher, DependencyResolveOrder.Lazy),
             new DependencyInfo<IUIController>(c => new UIController(Config, new PresenterFactory(), c.Resolve<IUpdaterService>(), dispatcher), DependencyResolveOrder.Lazy),
-        ]);
-        ContainerPublisher.Publish(Game.Container);
+        ]));
         Controller = (UIController)Game.Get<IUIController>();
         Controller.LogEnabled = false;
         Host.Start(Controller.CreateViewAsync);
@@ -77,10 +65,7 @@ internal sealed class ScreensStage : IDisposable
         Host.StepFrames(2, Frame);
     }
 
-    public HeadlessHost Host { get; }
-    public Log.CaptureScope Log { get; }
     public GameArt Art { get; }
-    public GameHarness Game { get; }
     public UIConfiguration Config { get; }
     public UIController Controller { get; }
     public Template<PlayerHeaderPresenter> HeaderTemplate { get; }
@@ -151,17 +136,6 @@ internal sealed class ScreensStage : IDisposable
     public List<string> Messages(LogLevel level) => Log.Entries.Where(e => e.Level == level).Select(e => e.Message).ToList();
 
     public List<string> Problems => Log.Entries.Where(e => e.Level >= LogLevel.Error || e.Exception is not null).Select(e => e.ToString()).ToList();
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ContainerPublisher.Publish(null);
-        GameBootsrapper.ResetStatics();
-        UIUtils.ResetStatics();
-        Log.Dispose();
-        Host.Dispose();
-        LocalizationService.ResetInstance();
-    }
 
     /// <summary>A screen that stays up under the others.</summary>
     private sealed class IdleScreen : SubPresenter
