@@ -162,8 +162,10 @@ public sealed class AdNetworkService : IAdvertisementService
         };
         ad.LoadFailed += error =>
         {
-            // No fill: the network had no video for now; the next preload tries again.
-            Log.Warning("Error loading ad: " + error);
+            // No fill is the network's ordinary answer when it has no video for now: the next
+            // preload tries again. Any other failure is worth a warning.
+            if (error == SimulatedAdHandler.NoFillError) Log.Info("Error loading ad: " + error);
+            else Log.Warning("Error loading ad: " + error);
             ad.Dispose();
             Forget(ad);
             loadCallbacks.OnFail?.Invoke();

@@ -485,14 +485,13 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
         var gap = Math.Max(0, TotalCoins - VisibleCoinAmount - _coinsInFlight);
         var round = _coinRound;
         _coinsInFlight += gap;
-        var r = gap / (double)CoinCount;
         var launched = 0;
         var landings = new List<Task>(CoinCount);
         try
         {
-            for (var k = 1; k <= CoinCount; k++)
+            for (var k = 0; k < CoinCount; k++)
             {
-                var share = (int)Math.Truncate(r * k - Math.Floor(r * (k - 1)));
+                var share = CoinPieces.Share(gap, CoinCount, k);
                 launched += share;
                 landings.Add(LaunchCoin(parent, end, counter, share, round));
                 await Frames.Seconds(0.1);

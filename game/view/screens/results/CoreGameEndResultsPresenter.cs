@@ -162,17 +162,11 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     /// <summary>The coin format filled with <paramref name="coins"/>.</summary>
     public static string FormatCoins(int coins) => string.Format(CultureInfo.InvariantCulture, CoinFormat, coins);
 
-    /// <summary>
-    /// What each of the ten pieces adds to the count as it lands: piece i adds the whole part of
-    /// gained / 10 × (i + 1) less the whole part of gained / 10 × i, so the ten add up to
-    /// <paramref name="gained"/> and the count rises evenly.
-    /// </summary>
+    /// <summary>What each of the ten pieces adds to the count as it lands (<see cref="CoinPieces.Share"/>).</summary>
     public static int[] CoinIncrements(int gained)
     {
         var increments = new int[PieceCount];
-        var tenth = gained / (double)PieceCount;
-        for (var i = 0; i < PieceCount; i++)
-            increments[i] = (int)(tenth * (i + 1) - Math.Floor(tenth * i));
+        for (var i = 0; i < PieceCount; i++) increments[i] = CoinPieces.Share(gained, PieceCount, i);
         return increments;
     }
 

@@ -230,8 +230,9 @@ public sealed class AdNetworkServiceTests
         stage.Step();
 
         Assert.Equal(1, failures);
-        Assert.Equal(["Error loading ad: " + SimulatedAdHandler.NoFillError], log.Messages(LogLevel.Warning));
+        Assert.Contains("Error loading ad: " + SimulatedAdHandler.NoFillError, log.Messages(LogLevel.Info));
         Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(log.Messages(LogLevel.Warning));
         Assert.False(stage.Service.IsLoadingOrLoaded);
         Assert.Empty(stage.Handler.Ads);
     }
