@@ -23,6 +23,10 @@ namespace ProjectWexa.Engine;
 /// The order icons and plates map every part archetype and product of the settings that the
 /// game's container holds when the window is made, so the template is built after the start-up.
 /// The board, the line and the bubble's containers bind themselves by their static identities.
+/// The window's own order containers (<see cref="CoreGameWindowPresenter.CustomerOrderViewContainer"/>,
+/// <see cref="CoreGameWindowPresenter.CustomerOrderPartContainer"/>) are left unset: the bubble's
+/// containers follow the counter customer themselves, and a second pair fed by the window would
+/// draw every order twice.
 /// The restaurant's wall is the backdrop of the round's world (<see cref="BackdropFolder"/>, one
 /// picture per world of the settings); a world without one shows the first world's, and with none
 /// at all the wall is the plain wall colour.
