@@ -10,8 +10,9 @@ namespace ProjectWexa.Engine;
 
 /// <summary>
 /// The template of the chest opening screen, built in code on the 1080x1920 reference canvas: a
-/// dimmed screen, a card with the chest and its tap prompt, the title of the reward on show, and
-/// the reward views with their pictures (coins, recipes and worlds from the sprite catalog).
+/// dimmed screen (the presenter's backdrop), a cream card with the chest and its tap prompt, the
+/// title of the reward on show, and the reward views with their pictures (coins, recipes and
+/// worlds from the sprite catalog).
 /// </summary>
 public static class OpenChestScreenTemplates
 {
@@ -30,19 +31,22 @@ public static class OpenChestScreenTemplates
     /// <summary>The prefix of a world reward's id ("WORLD_ZodoRode").</summary>
     public const string WorldRewardPrefix = "WORLD_";
 
+    /// <summary>The card the chest and the rewards sit on: the cream of the game's other cards.</summary>
+    public static readonly Color CardColor = GamePalette.Cell;
+
     private static readonly Vector2 ChestOffset = new(0, 40);
 
     /// <summary>The chest opening screen; pictures come from <paramref name="sprites"/> when given (flat stand-ins otherwise).</summary>
     public static Template<OpenChestScreenPresenter> Screen(GameArt art, SpriteCatalog? sprites) => new(TemplateName, screen =>
     {
         screen.Transform.StretchToParent();
-        screen.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), RaycastTarget = true });
+        var backdrop = screen.AddComponent(Backdrop(art));
         screen.AddComponent(new CanvasGroup { Alpha = 0f });
         var content = GameWidgets.Stretched(screen, CanvasFadeBehaviour.Content);
 
         var card = GameWidgets.Centered(content, "Card", new Vector2(900, 1180), new Vector2(0, 20));
         GameWidgets.Shadow(card, art, drop: 20f, opacity: 0.45f);
-        var background = GameWidgets.Rounded(card, art, Color.White, 64f);
+        GameWidgets.Rounded(card, art, CardColor, 64f);
 
         var titleOwner = GameWidgets.Centered(content, "RewardTitle", new Vector2(820, 120), new Vector2(0, 500));
         var title = GameWidgets.Label(titleOwner, art, "", 76, GamePalette.Text, bold: true);
@@ -74,13 +78,26 @@ public static class OpenChestScreenTemplates
             OpenChestButton = button,
             OpenChestText = prompt,
             RewardContainer = container,
-            Background = background,
+            Background = backdrop,
             ChestAnimator = chestAnimator,
             rewardStartPosAnchor = start.Transform,
             rewardEndPosAnchor = end.Transform,
             StaticIdentifier = TypeReference.Of<OpenChestScreenPresenter>(),
         });
     });
+
+    /// <summary>
+    /// The dimmed screen behind the card, and the presenter's backdrop. The dim is in its picture
+    /// (the dark middle of the shadow sprite), so its colour rests at white: the presenter's tint
+    /// after the tap darkens that and its end turns it back to white. Without the art a flat
+    /// translucent black stands in.
+    /// </summary>
+    private static Image Backdrop(GameArt art)
+    {
+        if (art.Shadow is not { } shadow) return new Image { Color = Color.Black.WithAlpha(0.55f), RaycastTarget = true };
+        var middle = new RectInt(shadow.PixelRect.X + shadow.PixelRect.Width / 2 - 4, shadow.PixelRect.Y + shadow.PixelRect.Height / 2 - 4, 8, 8);
+        return new Image { Sprite = new Sprite("Dim", shadow.Texture, shadow.TextureSize, middle), Color = Color.White, RaycastTarget = true };
+    }
 
     /// <summary>
     /// Where a reward's picture comes from: "Coins" by its marker type; every product of the

@@ -11,9 +11,9 @@ namespace ProjectWexa.Engine;
 /// <summary>
 /// Builds the two screens after a round in code on the 1080x1920 reference canvas: the victory
 /// screen (a trophy over a golden glow, the result word, the round title, a card with the served
-/// customers and the player's coins, the way on) and the defeat screen (the result, a card whose
-/// header offers to continue or to retry, an upset customer, the continue or retry button and
-/// the back button).
+/// customers and the player's coins, the way on in the look of a primary button) and the defeat
+/// screen (the result, a card whose header offers to continue or to retry, an upset customer, the
+/// continue or retry button and the back button).
 /// </summary>
 /// <remarks>
 /// Pictures come from the host's sprite catalog when it is loaded; without one, rounded shapes in
@@ -86,7 +86,7 @@ public static class EndScreenTemplates
         // One amount per line, each followed by a line break: the first line sits in the pill.
         var gold = Label(coins, art, "Gold", new Vector2(360, 220), new Vector2(70, -50), 96, GamePalette.Text, bold: true, TextAnchor.UpperLeft);
 
-        var proceed = Label(content, art, "Proceed", new Vector2(800, 80), new Vector2(0, -640), 48, GamePalette.PrimaryEdge, bold: true);
+        var proceed = ButtonLook(content, art, "Proceed", new Vector2(600, 160), new Vector2(0, -730), GamePalette.Primary, GamePalette.PrimaryEdge);
 
         var animator = result.AddComponent(VictoryAnimator());
         animator.Enabled = false;
@@ -198,6 +198,26 @@ public static class EndScreenTemplates
         }
         owner.Find("Face/Text")!.AddComponent(new TextLocalization { LocalizationId = key });
         return button;
+    }
+
+    /// <summary>
+    /// The look of a button without its input: the shadow, the edge, the face and the white label
+    /// of <see cref="GameWidgets.Button"/>, on an object named <paramref name="name"/>. Returns the
+    /// label. The victory screen moves on by itself, so its way on needs no tap.
+    /// </summary>
+    private static Text ButtonLook(SceneObject parent, GameArt art, string name, Vector2 size, Vector2 offset, Color face, Color edge)
+    {
+        var owner = GameWidgets.Centered(parent, name, size, offset);
+        GameWidgets.Shadow(owner, art, drop: 10f, opacity: 0.35f);
+        var radius = MathF.Min(size.Y / 2f, 48f);
+        GameWidgets.Rounded(GameWidgets.Stretched(owner, "Edge"), art, edge, radius);
+        var faceObject = GameWidgets.Stretched(owner, "Face");
+        faceObject.Transform.SizeDelta = new Vector2(0, -GameWidgets.ButtonEdge);
+        faceObject.Transform.AnchoredPosition = new Vector2(0, GameWidgets.ButtonEdge / 2f);
+        GameWidgets.Rounded(faceObject, art, face, radius);
+        var label = GameWidgets.Label(faceObject, art, string.Empty, size.Y * 0.42f, Color.White, bold: true);
+        label.RichText = true;
+        return label;
     }
 
     /// <summary>The picture, kept to its aspect; without one a rounded shape of <paramref name="fallback"/>.</summary>
