@@ -214,11 +214,11 @@ public sealed partial class ProjectWexaBootsrapper
         return settings;
     }
 
-    /// <summary>The advert network's handler on its own persistent object, set up from the advert settings with a clock-seeded random source.</summary>
+    /// <summary>The advert network's handler on its own persistent object, set up from the advert settings and <see cref="AdvertRandom"/>.</summary>
     private SimulatedAdHandler CreateAdHandler()
     {
         var handler = CreatePersistent<SimulatedAdHandler>(true);
-        handler.Configure(AdvertSettings, SeededRandomSource.FromClock());
+        handler.Configure(AdvertSettings, AdvertRandom());
         return handler;
     }
 

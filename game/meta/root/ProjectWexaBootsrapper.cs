@@ -5,6 +5,7 @@ using Kelvrane.Engine;
 using Kelvrane.Save;
 using Platform.Hosting;
 using Platform.Runtime.Logging;
+using Platform.Runtime.Randomness;
 using Platform.Runtime.Saves;
 using Platform.Scene;
 using ProjectWexa.Application;
@@ -74,6 +75,9 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
 
     /// <summary>How the local advert network behaves: off, simulated with a sponsored break, or instant.</summary>
     public SimulatedAdSettings AdvertSettings { get; set; } = new();
+
+    /// <summary>Where the advert network's chance of having no video comes from; by default seeded from the clock at start-up.</summary>
+    public Func<IRandomSource> AdvertRandom { get; set; } = SeededRandomSource.FromClock;
 
     public EngineJsonSettings EngineJsonSettings { get; set; } = new();
 

@@ -5,6 +5,7 @@ using Kelvrane.Engine;
 using Kelvrane.Id;
 using Newtonsoft.Json.Linq;
 using Platform.Runtime.Logging;
+using Platform.Runtime.Randomness;
 using Platform.Runtime.Saves;
 using Platform.Scene;
 using Platform.UI;
@@ -36,7 +37,7 @@ public sealed class ScreenSession : ScreenStage
     private readonly bool _ownsData;
     private Task? _startup;
 
-    /// <param name="seed">Seeds the boxes' contents and the customers' orders.</param>
+    /// <param name="seed">Seeds the boxes' contents, the customers' orders and the advert network's no-fills.</param>
     /// <param name="dataFolder">The save folder to play on (kept on dispose); by default a new temp folder that goes with the session.</param>
     public ScreenSession(int seed = 7, string? dataFolder = null)
         : base(ScreenSize, hostContext: true)
@@ -47,6 +48,7 @@ public sealed class ScreenSession : ScreenStage
         Root = ProjectWexaContent.Register(Host);
         Root.Folders = new SaveGameFolders(DataFolder, DataFolder);
         Seed(Root.Commands, seed);
+        Root.AdvertRandom = () => new SeededRandomSource(seed + 2);
         SeedReturningPlayer();
     }
 
