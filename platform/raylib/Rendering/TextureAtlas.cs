@@ -52,7 +52,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
             if (!target.TryPlace(w, h, out x, out y)) return false;
         }
 
-        if (image.Format is PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayAlpha && image.Mipmaps <= 1) CopyAndUpload(image, target, x, y, w, h);
+        if (image.Format is PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayAlpha && image.Mipmaps <= 1) CopyAndUpload(image, target, x, y, w, h);
         else
         {
             var copy = RL.ImageCopy(image);
@@ -73,10 +73,10 @@ internal sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// The common formats (RGBA pictures, the gray-and-alpha glyph images of fonts) go into the
-    /// bordered RGBA rectangle in one pass, without the converted and re-framed copies the general
-    /// path makes; a glyph image's gray widens to RGB through <see cref="GrayToByte"/>, as Raylib's
-    /// own conversion rounds it, so both paths give the same pixels.
+    /// The common formats (RGBA and RGB pictures, the gray-and-alpha glyph images of fonts) go into
+    /// the bordered RGBA rectangle in one pass, without the converted and re-framed copies the
+    /// general path makes; a channel that Raylib's own conversion would pass through a float goes
+    /// through <see cref="ByteThrough"/>, which rounds as it does, so both paths give the same pixels.
     /// </summary>
     private static void CopyAndUpload(Image image, Page target, int x, int y, int w, int h)
     {
@@ -90,20 +90,36 @@ internal sealed unsafe class TextureAtlas : IDisposable
                 for (var row = 0; row < ih; row++)
                     Buffer.MemoryCopy(source + row * iw, pixels + (row + Border) * w + Border, iw * 4L, iw * 4L);
             }
+            else if (image.Format == PixelFormat.UncompressedR8G8B8)
+            {
+                var source = (byte*)image.Data;
+                for (var row = 0; row < ih; row++)
+                {
+                    var from = source + (long)row * iw * 3;
+                    var to = (byte*)(pixels + (row + Border) * w + Border);
+                    for (var i = 0; i < iw; i++)
+                    {
+                        to[4 * i] = ByteThrough[from[3 * i]];
+                        to[4 * i + 1] = ByteThrough[from[3 * i + 1]];
+                        to[4 * i + 2] = ByteThrough[from[3 * i + 2]];
+                        to[4 * i + 3] = 255;
+                    }
+                }
+            }
             else
             {
                 var source = (byte*)image.Data;
                 for (var row = 0; row < ih; row++)
                 {
-                    var from = source + row * iw * 2;
+                    var from = source + (long)row * iw * 2;
                     var to = (byte*)(pixels + (row + Border) * w + Border);
                     for (var i = 0; i < iw; i++)
                     {
-                        var gray = GrayToByte[from[2 * i]];
+                        var gray = ByteThrough[from[2 * i]];
                         to[4 * i] = gray;
                         to[4 * i + 1] = gray;
                         to[4 * i + 2] = gray;
-                        to[4 * i + 3] = GrayToByte[from[2 * i + 1]];
+                        to[4 * i + 3] = ByteThrough[from[2 * i + 1]];
                     }
                 }
             }
@@ -116,9 +132,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>A byte through Raylib's pixel conversion: to a float in [0, 1], then back, truncated.</summary>
-    private static readonly byte[] GrayToByte = BuildGrayToByte();
+    private static readonly byte[] ByteThrough = BuildByteThrough();
 
-    private static byte[] BuildGrayToByte()
+    private static byte[] BuildByteThrough()
     {
         var table = new byte[256];
         for (var v = 0; v < 256; v++)
