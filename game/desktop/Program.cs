@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvrane.Engine;
+using Platform.Assets;
 using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Runtime.Logging;
@@ -89,13 +90,29 @@ public static class Program
     /// one active bootstrapper, then the game starts. Inside the start-up task, so an error in the
     /// content ends on the error panel like any other failed start.
     /// </summary>
-    internal static async Task StartGame(GameHost host, StartupTimeline? timeline = null)
+    /// <param name="host">The scene host.</param>
+    /// <param name="timeline">Marks the steps of the launch; none outside the program.</param>
+    /// <param name="configuration">The plain-data content files, read on another thread while the window opened; read here when null.</param>
+    internal static async Task StartGame(GameHost host, StartupTimeline? timeline = null, Task<ContentConfiguration>? configuration = null)
     {
         Log.Info($"ProjectWexa {GameVersion.Text}");
-        ProjectWexaContent.Register(host);
+        // Waits here only if the read has not ended yet; its error is thrown here, so it ends on the error panel as any failed start.
+        ProjectWexaContent.Register(host, configuration?.GetAwaiter().GetResult());
         timeline?.ContentRead();
         await GameBootsrapper.InitializeGame();
         timeline?.DependenciesMade();
+    }
+
+    /// <summary>
+    /// Reads the content's plain-data files on a thread of their own while the window and its GL
+    /// context open (the longest wait of a launch). The reader sees only its own registry of the
+    /// same content folder and hands back new objects, which the start-up takes once, in the task.
+    /// </summary>
+    private static Task<ContentConfiguration> ReadConfigurationAside(string contentRoot)
+    {
+        var assets = new AssetRegistry { ContentRoot = contentRoot };
+        return Task.Factory.StartNew(() => ProjectWexaContent.ReadConfiguration(assets), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <param name="refusal">Why this copy must not start (another runs on its data folder); the window then shows only that.</param>
@@ -123,6 +140,7 @@ public static class Program
             }
             if (host.IsDevelopmentBuild) Log.Info("Development build");
             if (commandLine.SafeArea != ScreenInsets.None) Log.Info($"Safe-area insets in pixels: {commandLine.SafeArea}");
+            var configuration = refusal is null ? ReadConfigurationAside(host.Assets.ContentRoot) : null;
             timeline.OpeningWindow();
             using var window = new RaylibWindowHost(options with { ContentRoot = host.Assets.ContentRoot });
             timeline.WindowOpened();
@@ -132,7 +150,7 @@ public static class Program
                 LogPath = logPath,
             };
             // A refused copy shows its reason on the error panel, as a start-up that failed does, and starts nothing.
-            game.Start(refusal is null ? () => StartGame(host, timeline) : () => Task.FromException(new DataFolderInUseException(refusal)));
+            game.Start(refusal is null ? () => StartGame(host, timeline, configuration) : () => Task.FromException(new DataFolderInUseException(refusal)));
             window.Run(game, commandLine.Frames, commandLine.ScreenshotPath, afterFrame: _ => timeline.AfterFrame());
             return refusal is not null ? 5 : game.StartupError is null ? 0 : 1;
         }

@@ -127,8 +127,18 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Draws <paramref name="list"/> once and saves what is on screen to <paramref name="path"/> (PNG) before showing it.</summary>
     public void Screenshot(DrawList list, TextureRegistry registry, string path)
     {
+        // The picture saved has every picture of its list, however many are new.
+        var budget = Renderer.Textures.FrameLoadBudget;
+        Renderer.Textures.FrameLoadBudget = TimeSpan.Zero;
         RL.BeginDrawing();
-        Renderer.Submit(list, registry);
+        try
+        {
+            Renderer.Submit(list, registry);
+        }
+        finally
+        {
+            Renderer.Textures.FrameLoadBudget = budget;
+        }
         SaveScreen(path);
         RL.EndDrawing();
     }

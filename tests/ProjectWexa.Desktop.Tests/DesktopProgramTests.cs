@@ -51,6 +51,26 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
+    public void A_broken_file_read_while_the_window_opens_ends_the_start_up_on_its_error_as_any_other()
+    {
+        // The data version is among the files the program reads on a thread of its own while its window opens.
+        var content = Path.Combine(_data.Path, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        File.WriteAllText(Path.Combine(content, "settings", "data-version.json"), "{\"PlayerDataVersion\": 0}");
+
+        var result = WindowProcess.Run(["--frames", "10"], start =>
+        {
+            start.Environment["PROJECTWEXA_DATA_DIR"] = _data.Path;
+            start.Environment[Program.ContentDirVariable] = content;
+        });
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        const string broken = "settings/data-version.json: \"PlayerDataVersion\" must be a whole number above 0.";
+        Assert.Contains("The game could not start: System.IO.InvalidDataException: " + broken, File.ReadAllText(Path.Combine(_data.Path, Program.LogFileName)));
+        Assert.Contains(broken, result.Errors);
+    }
+
+    [WindowFact]
     public void Without_a_display_the_program_says_so_and_opens_nothing()
     {
         var result = WindowProcess.Run(["--frames", "1"], start =>

@@ -21,6 +21,50 @@ internal static class BenchChild
         return start;
     }
 
+    /// <summary>
+    /// This bench program as a ReadyToRun publish for this machine's runtime in out/bench, the way
+    /// <c>scripts/play.sh</c> publishes the game (its own code and the game's compiled ahead of
+    /// time), running <c>HARNESS --child ARGS...</c>; made first unless <paramref name="build"/> is false.
+    /// Null when the publish failed or, without a build, is missing.
+    /// </summary>
+    public static ProcessStartInfo? Published(string harness, bool build, params string[] args)
+    {
+        var root = RepositoryRoot();
+        var output = System.IO.Path.Combine(root, "out", "bench");
+        if (build)
+        {
+            Console.WriteLine("  publishing the bench as the game is published (ReadyToRun) into out/bench ...");
+            var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = root };
+            foreach (var a in new[]
+                     {
+                         "publish", System.IO.Path.Combine("bench", "ProjectWexa.Bench", "ProjectWexa.Bench.csproj"), "-c", "Release",
+                         "--use-current-runtime", "--self-contained", "false", "-p:PublishReadyToRun=true", "-nologo", "-v", "quiet",
+                         "-clp:NoSummary", "-o", output,
+                     })
+                publish.ArgumentList.Add(a);
+            using var process = Process.Start(publish)!;
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"The bench's ReadyToRun publish failed (code {process.ExitCode}).");
+                return null;
+            }
+        }
+        var program = System.IO.Path.Combine(output, "ProjectWexa.Bench.dll");
+        if (!File.Exists(program))
+        {
+            Console.Error.WriteLine($"No {program}: run without --no-build once.");
+            return null;
+        }
+        var start = Program("dotnet");
+        start.WorkingDirectory = output;
+        start.ArgumentList.Add(program);
+        start.ArgumentList.Add(harness);
+        start.ArgumentList.Add("--child");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
     /// <summary>A program with its standard streams redirected, run from the bench's own folder.</summary>
     public static ProcessStartInfo Program(string fileName) => new(fileName)
     {

@@ -16,7 +16,9 @@ namespace ProjectWexa.Bench.Startup;
 /// The game's memory and frame times in the window, in a fresh process: a returning player past
 /// the tutorials goes from the splash's Play through the world picker's Play into the first
 /// world's next round (their buttons clicked in code), and a seeded headless player plays it out
-/// through the game's commands at a human pace while the window draws every frame.
+/// through the game's commands at a human pace while the window draws every frame. The child is
+/// this bench published ReadyToRun into out/bench (made first unless <c>--no-build</c>), so the
+/// game's code runs as <c>scripts/play.sh</c> builds it.
 /// Prints the resident memory at the splash and a few seconds after the round's end against a
 /// bare Raylib window's (targets: at most 40 MB and 120 MB more), the atlas pages, and the worst
 /// frames from the round's first second on (target: none over 25 ms). Needs a display: run under
@@ -41,12 +43,24 @@ public sealed class RoundMemoryHarness : IHarness
             return 3;
         }
 
+        var build = true;
+        foreach (var a in args)
+        {
+            if (a == "--no-build") build = false;
+            else
+            {
+                Console.Error.WriteLine($"usage: {Name} [--no-build]");
+                return 2;
+            }
+        }
+        // The game as it ships: ReadyToRun, so its first frames pay the JIT only where the player's would.
+        if (BenchChild.Published(Name, build, "game") is not { } start) return 1;
+
         var bare = BenchChild.Median(Enumerable.Range(0, 3).Select(_ => BareWindow.Measure(Name).RssMb).ToList());
         var data = BenchChild.ReturningPlayer(tutorialsDone: true);
         var figures = new Dictionary<string, string>();
         try
         {
-            var start = BenchChild.Bench(Name, "game");
             start.Environment["PROJECTWEXA_DATA_DIR"] = data;
             using var process = Process.Start(start)!;
             process.ErrorDataReceived += (_, _) => { };
@@ -76,6 +90,7 @@ public sealed class RoundMemoryHarness : IHarness
         var round = double.Parse(figures["MEMORY_ROUND_RSS"], CultureInfo.InvariantCulture);
         var worst = figures["MEMORY_FRAMES"].Split(' ');
         var worstMs = double.Parse(worst[0], CultureInfo.InvariantCulture);
+        Console.WriteLine($"  build: {start.ArgumentList[0]} (ReadyToRun publish, as scripts/play.sh makes the game)");
         Console.WriteLine($"  bare Raylib window: {bare:0} MB resident (median of 3)");
         Console.WriteLine($"  at the splash: {splash:0} MB = bare {splash - bare:+0;-0} MB (target at most +{SplashTargetMb:0}); {figures["MEMORY_SPLASH"]}");
         Console.WriteLine($"  after the round: {round:0} MB = bare {round - bare:+0;-0} MB (target at most +{RoundTargetMb:0}); {figures["MEMORY_ROUND"]}");
@@ -109,14 +124,17 @@ public sealed class RoundMemoryHarness : IHarness
         var roundClock = new Stopwatch();
         var frames = new List<(double Ms, string Loaded)>();
         int fonts = 0, pictures = 0;
+        var paused = TimeSpan.Zero;
         window.Run(game, 60 * 600, null, afterFrame: n =>
         {
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
-            // What the frame loaded: font sizes rasterised and picture files decoded for it.
-            var loaded = $"+{window.Renderer.Fonts.AtlasCount - fonts} fonts +{window.Renderer.Textures.LoadedFiles - pictures} pictures";
+            // What the frame loaded: font sizes rasterised and picture files decoded for it; and the collector's pauses in it.
+            var pause = GC.GetTotalPauseDuration();
+            var loaded = $"+{window.Renderer.Fonts.AtlasCount - fonts} fonts +{window.Renderer.Textures.LoadedFiles - pictures} pictures, GC paused {(pause - paused).TotalMilliseconds:0.0} ms";
             fonts = window.Renderer.Fonts.AtlasCount;
             pictures = window.Renderer.Textures.LoadedFiles;
+            paused = pause;
             if (game.StartupError is { } error) throw new InvalidOperationException("The start-up failed.", error);
             switch (stage)
             {

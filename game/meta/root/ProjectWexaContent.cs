@@ -34,7 +34,9 @@ public static class ProjectWexaContent
     /// Loads the game's art, registers every screen's template, the round effects' templates, the tutorial stages and a root filled from the
     /// content of <paramref name="host"/>, and returns the root. Call once, before the start-up.
     /// </summary>
-    public static ProjectWexaBootsrapper Register(GameHost host)
+    /// <param name="host">The scene host whose content folder is read.</param>
+    /// <param name="configuration">The plain-data files as <see cref="ReadConfiguration"/> read them beforehand; read here when null.</param>
+    public static ProjectWexaBootsrapper Register(GameHost host, ContentConfiguration? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var art = GameArt.Load(host);
@@ -58,35 +60,55 @@ public static class ProjectWexaContent
         host.Assets.Register(results.Name, results);
         foreach (var template in EndScreenTemplates.All(art, host)) host.Assets.Register(template.Name, template);
         var root = new ProjectWexaBootsrapper { IsDevelopmentBuild = host.IsDevelopmentBuild };
-        Fill(root, host.Assets);
+        Fill(root, host.Assets, configuration ?? ReadConfiguration(host.Assets));
         host.Assets.Register(root.Name, root);
         return root;
     }
 
     /// <summary>Sets every configuration of <paramref name="root"/> from the content files; templates are found in <paramref name="assets"/>.</summary>
-    public static void Fill(ProjectWexaBootsrapper root, AssetRegistry assets)
+    public static void Fill(ProjectWexaBootsrapper root, AssetRegistry assets) => Fill(root, assets, ReadConfiguration(assets));
+
+    /// <summary>Sets every configuration of <paramref name="root"/>: the plain-data files from <paramref name="configuration"/>, the rest from the content files, whose templates are found in <paramref name="assets"/>.</summary>
+    public static void Fill(ProjectWexaBootsrapper root, AssetRegistry assets, ContentConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(assets);
-        var types = ConfigurationTypes.FromAssemblies(typeof(PartModel).Assembly);
-        root.LocalizationConfiguration = ConfigurationFiles.LoadLocalizationConfiguration(assets, LanguagesFile);
-        root.SavingConfiguration = SaveConfigurationFile.Load(assets, SaveFile);
-        root.SettingConfiguration = ConfigurationFiles.LoadSettingsConfiguration(assets, SettingsFile, types);
+        ArgumentNullException.ThrowIfNull(configuration);
+        root.LocalizationConfiguration = configuration.Localization;
+        root.SavingConfiguration = configuration.Saving;
+        root.SettingConfiguration = configuration.Settings;
         var (ui, consent) = UIConfigurationFile.Load(assets, UIFile);
         root.UiConfiguration = ui;
         root.GdprNotice = consent;
         root.TutorialConfiguration = TutorialConfiguration.Load(assets, TutorialsFile);
         root.VFXConfiguration = VFXConfiguration.Load(assets, EffectsFile);
-        var services = ServicesConfiguration.Load(assets);
+        var services = configuration.Services;
         root.AdNetworkConfiguration = services.AdNetwork;
         root.AdvertSettings = services.Adverts;
         root.AnalyticsEventLogSettings = services.AnalyticsEventLog;
         root.AttributionConfig = services.Attribution;
-        root.EngineJsonSettings = ConfigurationFiles.LoadJsonSettings(assets, LooseSettingsFile, types);
+        root.EngineJsonSettings = configuration.JsonSettings;
+        root.RemoteSettings = configuration.RemoteSettings;
+        root.ClientDataVersion = configuration.DataVersion;
+    }
+
+    /// <summary>
+    /// Reads the plain-data files of the content folder of <paramref name="assets"/> (see <see cref="ContentConfiguration"/>).
+    /// It uses only the registry's content folder, never its assets, so it may run on another thread while the registry is being filled.
+    /// </summary>
+    public static ContentConfiguration ReadConfiguration(AssetRegistry assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var types = ConfigurationTypes.FromAssemblies(typeof(PartModel).Assembly);
+        var localization = ConfigurationFiles.LoadLocalizationConfiguration(assets, LanguagesFile);
+        var saving = SaveConfigurationFile.Load(assets, SaveFile);
+        var settings = ConfigurationFiles.LoadSettingsConfiguration(assets, SettingsFile, types);
+        var services = ServicesConfiguration.Load(assets);
+        var jsonSettings = ConfigurationFiles.LoadJsonSettings(assets, LooseSettingsFile, types);
         // An address from outside the content (the command line puts its option there) wins over the file's.
-        root.RemoteSettings = RemoteSettingsConfiguration.Load(assets)
+        var remote = RemoteSettingsConfiguration.Load(assets)
             .WithAddress(Environment.GetEnvironmentVariable(RemoteSettingsConfiguration.AddressVariable));
-        root.ClientDataVersion = ReadDataVersion(assets);
+        return new ContentConfiguration(localization, saving, settings, services, jsonSettings, remote, ReadDataVersion(assets));
     }
 
     private static DataVersion ReadDataVersion(AssetRegistry assets)

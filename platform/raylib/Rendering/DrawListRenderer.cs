@@ -59,6 +59,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Quad:
                 {
                     var slot = Textures.Get(c.Texture, registry);
+                    if (slot.TextureId == TextureCache.Pending.TextureId) break;
                     Quad(slot.TextureId, c.Color, c.P0, slot.Map(c.Uv0), c.P3, slot.Map(c.Uv3), c.P2, slot.Map(c.Uv2), c.P1, slot.Map(c.Uv1));
                     _stats.Quads++;
                     break;
@@ -66,6 +67,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Triangle:
                 {
                     var slot = Textures.Get(c.Texture, registry);
+                    if (slot.TextureId == TextureCache.Pending.TextureId) break;
                     var uv2 = slot.Map(c.Uv2);
                     Quad(slot.TextureId, c.Color, c.P0, slot.Map(c.Uv0), c.P1, slot.Map(c.Uv1), c.P2, uv2, c.P2, uv2);
                     _stats.Triangles++;
@@ -107,6 +109,7 @@ public sealed class DrawListRenderer : IDisposable
         // Pictures and fonts loaded for this frame leave their decoding buffers in the C heap.
         if (_atlas.Additions != additions || Textures.LoadedFiles != files) NativeHeap.Trim();
         Fonts.EndFrame();
+        Textures.EndFrame();
     }
 
     /// <summary>The size in pixels <paramref name="text"/> takes when drawn with these settings (lines split at '\n'), as <see cref="Submit"/> lays it out.</summary>

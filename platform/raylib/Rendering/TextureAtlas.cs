@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -51,20 +52,97 @@ internal sealed unsafe class TextureAtlas : IDisposable
             if (!target.TryPlace(w, h, out x, out y)) return false;
         }
 
-        var copy = RL.ImageCopy(image);
-        try
+        if (image.Format is PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayAlpha && image.Mipmaps <= 1) CopyAndUpload(image, target, x, y, w, h);
+        else
         {
-            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
-            RL.ImageResizeCanvas(ref copy, w, h, Border, Border, Color.Blank);
-            target.Upload(copy, x, y);
-        }
-        finally
-        {
-            RL.UnloadImage(copy);
+            var copy = RL.ImageCopy(image);
+            try
+            {
+                RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+                RL.ImageResizeCanvas(ref copy, w, h, Border, Border, Color.Blank);
+                target.Upload((uint*)copy.Data, w, h, x, y);
+            }
+            finally
+            {
+                RL.UnloadImage(copy);
+            }
         }
         region = new AtlasRegion(target.Texture.Id, x + Border, y + Border, image.Width, image.Height);
         Additions++;
         return true;
+    }
+
+    /// <summary>
+    /// The common formats (RGBA and RGB pictures, the gray-and-alpha glyph images of fonts) go into
+    /// the bordered RGBA rectangle in one pass, without the converted and re-framed copies the
+    /// general path makes; a channel that Raylib's own conversion would pass through a float goes
+    /// through <see cref="ByteThrough"/>, which rounds as it does, so both paths give the same pixels.
+    /// </summary>
+    private static void CopyAndUpload(Image image, Page target, int x, int y, int w, int h)
+    {
+        var pixels = (uint*)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
+        try
+        {
+            int iw = image.Width, ih = image.Height;
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                var source = (uint*)image.Data;
+                for (var row = 0; row < ih; row++)
+                    Buffer.MemoryCopy(source + row * iw, pixels + (row + Border) * w + Border, iw * 4L, iw * 4L);
+            }
+            else if (image.Format == PixelFormat.UncompressedR8G8B8)
+            {
+                var source = (byte*)image.Data;
+                for (var row = 0; row < ih; row++)
+                {
+                    var from = source + (long)row * iw * 3;
+                    var to = (byte*)(pixels + (row + Border) * w + Border);
+                    for (var i = 0; i < iw; i++)
+                    {
+                        to[4 * i] = ByteThrough[from[3 * i]];
+                        to[4 * i + 1] = ByteThrough[from[3 * i + 1]];
+                        to[4 * i + 2] = ByteThrough[from[3 * i + 2]];
+                        to[4 * i + 3] = 255;
+                    }
+                }
+            }
+            else
+            {
+                var source = (byte*)image.Data;
+                for (var row = 0; row < ih; row++)
+                {
+                    var from = source + (long)row * iw * 2;
+                    var to = (byte*)(pixels + (row + Border) * w + Border);
+                    for (var i = 0; i < iw; i++)
+                    {
+                        var gray = ByteThrough[from[2 * i]];
+                        to[4 * i] = gray;
+                        to[4 * i + 1] = gray;
+                        to[4 * i + 2] = gray;
+                        to[4 * i + 3] = ByteThrough[from[2 * i + 1]];
+                    }
+                }
+            }
+            target.Upload(pixels, w, h, x, y);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
+
+    /// <summary>A byte through Raylib's pixel conversion: to a float in [0, 1], then back, truncated.</summary>
+    private static readonly byte[] ByteThrough = BuildByteThrough();
+
+    private static byte[] BuildByteThrough()
+    {
+        var table = new byte[256];
+        for (var v = 0; v < 256; v++)
+        {
+            var normal = v / 255.0f;
+            table[v] = (byte)(normal * 255.0f);
+        }
+        return table;
     }
 
     public void Dispose()
@@ -112,15 +190,13 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
 
         /// <summary>
-        /// Fills the border of <paramref name="bordered"/> (RGBA, its picture inset by
-        /// <see cref="Border"/> on every side) with the picture's edge pixels and uploads it as the
-        /// rectangle whose corner is (<paramref name="x"/>, <paramref name="y"/>).
+        /// Fills the border of <paramref name="pixels"/> (RGBA, <paramref name="bw"/> by <paramref name="bh"/>,
+        /// its picture inset by <see cref="Border"/> on every side) with the picture's edge pixels and
+        /// uploads it as the rectangle whose corner is (<paramref name="x"/>, <paramref name="y"/>).
         /// </summary>
-        public void Upload(Image bordered, int x, int y)
+        public void Upload(uint* pixels, int bw, int bh, int x, int y)
         {
-            int bw = bordered.Width, bh = bordered.Height;
             int w = bw - 2 * Border, h = bh - 2 * Border;
-            var pixels = (uint*)bordered.Data;
             for (var row = Border; row < Border + h; row++)
             {
                 var line = pixels + row * bw;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Rendering;
 using Platform.Runtime.Logging;
@@ -19,6 +20,8 @@ public sealed class TextureCache : IDisposable
     private readonly List<Texture2D> _ownTextures = new();
     private TextureSlot[] _slots = new TextureSlot[64];
     private bool[] _loaded = new bool[64];
+    private int _loadedThisFrame;
+    private TimeSpan _loadingThisFrame;
 
     internal TextureCache(string? contentRoot, TextureAtlas atlas)
     {
@@ -38,20 +41,41 @@ public sealed class TextureCache : IDisposable
     /// <summary>Number of texture files loaded so far.</summary>
     public int LoadedFiles { get; private set; }
 
-    /// <summary>Where texture <paramref name="id"/> is; unknown ids and unreadable files give <see cref="White"/>.</summary>
+    /// <summary>
+    /// How long a frame may spend loading picture files before the rest wait for later frames
+    /// (<see cref="Pending"/>); the first file of a frame always loads. Zero loads every file at once.
+    /// </summary>
+    public TimeSpan FrameLoadBudget { get; set; } = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>Where texture <paramref name="id"/> is; unknown ids and unreadable files give <see cref="White"/>; <see cref="Pending"/> when this frame's loading budget is spent.</summary>
     public TextureSlot Get(int id, TextureRegistry registry)
     {
         if ((uint)id < (uint)_loaded.Length && _loaded[id]) return _slots[id];
         if (id <= 0 || id >= registry.Textures.Count) return White;
+        // A frame that needs many new pictures shows them over a few frames rather than stalling one.
+        if (_loadedThisFrame > 0 && FrameLoadBudget > TimeSpan.Zero && _loadingThisFrame >= FrameLoadBudget) return Pending;
         if (id >= _loaded.Length)
         {
             var size = Math.Max(id + 1, _loaded.Length * 2);
             Array.Resize(ref _slots, size);
             Array.Resize(ref _loaded, size);
         }
+        var start = Stopwatch.GetTimestamp();
         _slots[id] = Load(registry.Textures[id]);
         _loaded[id] = true;
+        _loadedThisFrame++;
+        _loadingThisFrame += Stopwatch.GetElapsedTime(start);
         return _slots[id];
+    }
+
+    /// <summary>The slot of a picture not loaded yet because its frame had spent its loading budget: the renderer leaves it out of that frame.</summary>
+    public static TextureSlot Pending { get; } = new(uint.MaxValue, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>Starts a new frame's loading budget; the renderer calls it after each frame.</summary>
+    public void EndFrame()
+    {
+        _loadedThisFrame = 0;
+        _loadingThisFrame = TimeSpan.Zero;
     }
 
     private TextureSlot Load(TextureInfo info)

@@ -78,8 +78,10 @@ public static class WindowTestApp
                 }
                 case "atlas":
                 {
-                    host.Run(new StaticContent(AtlasScene.Build), frames, screenshot);
+                    var loaded = new List<int>();
+                    host.Run(new StaticContent(AtlasScene.Build), frames, screenshot, _ => loaded.Add(host.Renderer.Textures.LoadedFiles));
                     Console.WriteLine($"PAGES {host.Renderer.AtlasPages}");
+                    Console.WriteLine($"LOADED {string.Join(' ', loaded)}");
                     return 0;
                 }
                 case "font-sizes":
