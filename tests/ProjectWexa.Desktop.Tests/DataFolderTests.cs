@@ -159,6 +159,10 @@ public sealed class DataFolderTests : IDisposable
         {
             _process.Kill(entireProcessTree: true);
             _process.WaitForExit(10_000);
+            // A drag of the program's driver killed half-way leaves the X pointer's button held,
+            // and the next window test's click would then be a release without a press.
+            using var release = Process.Start(new ProcessStartInfo("xdotool", "mouseup 1") { UseShellExecute = false, RedirectStandardError = true })!;
+            release.WaitForExit(10_000);
         }
 
         public void Dispose()
