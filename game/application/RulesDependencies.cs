@@ -159,6 +159,25 @@ public sealed class RulesDependencies
     /// <summary>Every rules entry, in list order.</summary>
     public IReadOnlyList<DependencyInfo> All => [.. Head, .. Aggregates, .. SettingsAggregates, .. Commands, .. LaterCommands];
 
+    /// <summary>
+    /// A copy of <paramref name="dependencies"/> in which each of <paramref name="replacements"/>
+    /// takes the place of the entry of its type: how a test harness builds on a list with fakes.
+    /// </summary>
+    /// <exception cref="ArgumentException">A replacement's type is not in the list.</exception>
+    public static IReadOnlyList<DependencyInfo> WithReplacements(IReadOnlyList<DependencyInfo> dependencies, params DependencyInfo[] replacements)
+    {
+        ArgumentNullException.ThrowIfNull(dependencies);
+        ArgumentNullException.ThrowIfNull(replacements);
+        var list = dependencies.ToList();
+        foreach (var replacement in replacements)
+        {
+            var index = list.FindIndex(d => d.Type == replacement.Type);
+            if (index < 0) throw new ArgumentException($"{replacement.Type.Name} is not in the dependency list, so there is nothing to replace.", nameof(replacements));
+            list[index] = replacement;
+        }
+        return list;
+    }
+
     /// <summary>The reward command with its handlers in the order coin, chest, world: the first that accepts a reward takes it.</summary>
     private static ApplyPlayerRewardsCommand CreateApplyPlayerRewardsCommand(IDependencyService c)
     {
