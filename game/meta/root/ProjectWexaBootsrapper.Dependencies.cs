@@ -3,7 +3,6 @@ using Kelvrane.Analytics;
 using Kelvrane.Debug;
 using Kelvrane.Dependency;
 using Kelvrane.Engine;
-using Kelvrane.Id;
 using Kelvrane.Localization;
 using Kelvrane.Save;
 using Kelvrane.Settings;
