@@ -6,3 +6,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("ProjectWexa.Application.Tests")]
 [assembly: InternalsVisibleTo("ProjectWexa.Game.Tests")]
 [assembly: InternalsVisibleTo("ProjectWexa.TestSupport")]
+[assembly: InternalsVisibleTo("ProjectWexa.Screen.TestSupport")]

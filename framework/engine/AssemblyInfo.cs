@@ -5,3 +5,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("ProjectWexa.Game.Tests")]
 [assembly: InternalsVisibleTo("Platform.Raylib.Tests")]
 [assembly: InternalsVisibleTo("ProjectWexa.TestSupport")]
+[assembly: InternalsVisibleTo("ProjectWexa.Screen.TestSupport")]

@@ -3,8 +3,6 @@ using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Runtime.Frames;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Bench.Scene;
 using ProjectWexa.Engine;
 

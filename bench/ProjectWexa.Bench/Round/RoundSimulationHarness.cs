@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Fixtures;
 
 namespace ProjectWexa.Bench.Round;
 
@@ -127,7 +125,7 @@ public sealed class RoundSimulationHarness : IHarness
         game.Get<StartGameCommand>().Execute(WorldSettings.DefaultWorldId);
         while (!game.Line.Customers.GetValues().Any(c => c.IsOrdering))
         {
-            playthrough.Bot.Tick(GameHarness.FrameSeconds);
+            playthrough.Bot.Tick(RulesHarness.FrameSeconds);
             game.Frame();
         }
 
@@ -136,7 +134,7 @@ public sealed class RoundSimulationHarness : IHarness
         game.RunSeconds(1f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Loop.RunFrames(SteadyFrames, GameHarness.FrameSeconds);
+        game.Loop.RunFrames(SteadyFrames, RulesHarness.FrameSeconds);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (!game.Application.IsInCoreGame || !game.Line.Customers.GetValues().Any(c => c.IsOrdering))
         {
@@ -165,7 +163,7 @@ public sealed class RoundSimulationHarness : IHarness
             while (playthrough.Endings == endings)
             {
                 var acted = playthrough.Bot.Actions;
-                playthrough.Bot.Tick(GameHarness.FrameSeconds);
+                playthrough.Bot.Tick(RulesHarness.FrameSeconds);
                 acted = playthrough.Bot.Actions - acted;
                 var before = Snapshot(game);
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -187,7 +185,7 @@ public sealed class RoundSimulationHarness : IHarness
         return (quiet, quietAllocating, quietMax, frames, allBytes);
     }
 
-    private static (int, int, int, int, int, int) Snapshot(GameHarness game)
+    private static (int, int, int, int, int, int) Snapshot(RulesHarness game)
     {
         var round = game.Round;
         int merging = 0, ordering = 0;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Platform.Scene;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 
 namespace ProjectWexa.Bench.Round;
 

@@ -3,8 +3,6 @@ using Kelvrane.Advertisement;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Bench.Scene;
 using ProjectWexa.Engine;
 

@@ -5,7 +5,6 @@ using Kelvrane.Engine;
 using Platform.Hosting;
 using Platform.Raylib;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
 using ProjectWexa.Desktop;
 using ProjectWexa.Engine;
 using Platform.Scene;

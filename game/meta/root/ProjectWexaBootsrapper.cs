@@ -271,19 +271,8 @@ public sealed partial class ProjectWexaBootsrapper : GameBootsrapper<ProjectWexa
     /// takes the place of the entry of its type: how a test harness builds on this list with fakes.
     /// </summary>
     /// <exception cref="ArgumentException">A replacement's type is not in the list.</exception>
-    public static IReadOnlyList<DependencyInfo> WithReplacements(IReadOnlyList<DependencyInfo> dependencies, params DependencyInfo[] replacements)
-    {
-        ArgumentNullException.ThrowIfNull(dependencies);
-        ArgumentNullException.ThrowIfNull(replacements);
-        var list = dependencies.ToList();
-        foreach (var replacement in replacements)
-        {
-            var index = list.FindIndex(d => d.Type == replacement.Type);
-            if (index < 0) throw new ArgumentException($"{replacement.Type.Name} is not in the dependency list, so there is nothing to replace.", nameof(replacements));
-            list[index] = replacement;
-        }
-        return list;
-    }
+    public static IReadOnlyList<DependencyInfo> WithReplacements(IReadOnlyList<DependencyInfo> dependencies, params DependencyInfo[] replacements) =>
+        RulesDependencies.WithReplacements(dependencies, replacements);
 
     /// <summary>An empty editor validation hook.</summary>
     public void OnValidate() { }

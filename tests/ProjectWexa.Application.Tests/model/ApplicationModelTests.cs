@@ -6,7 +6,7 @@ namespace ProjectWexa.Application.Tests.Model;
 
 public sealed class ApplicationModelTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly RulesHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -41,7 +41,7 @@ public sealed class KitchenSession : IDisposable
     public KitchenSession(ShippedContent content, int seed)
     {
         _content = content;
-        Game = new GameHarness(seed: seed, walkSeconds: 1f, store: content.BuildStore());
+        Game = new RulesHarness(seed: seed, walkSeconds: 1f, store: content.BuildStore());
         _bot = new KitchenBot(Game, seed);
         Game.Round.RoundEndedSignal.AddListener(result =>
         {
@@ -52,7 +52,7 @@ public sealed class KitchenSession : IDisposable
         });
     }
 
-    public GameHarness Game { get; }
+    public RulesHarness Game { get; }
 
     /// <summary>How many rounds were started (continues included) and how many of them were won.</summary>
     public int Rounds => _starts;
@@ -233,7 +233,7 @@ public sealed class KitchenSession : IDisposable
     {
         Game.Get<SavePlayerStateCommand>().Execute();
         Game.Get<ISaveService>().Save(DataVersion.SaveKey, new DataVersion { PlayerDataVersion = PlayerServices.DataVersionNumber });
-        using (var reloaded = new GameHarness(saveGame: Game.SaveGame, store: _content.BuildStore()))
+        using (var reloaded = new RulesHarness(saveGame: Game.SaveGame, store: _content.BuildStore()))
         {
             var original = Game.Player.ToJsonJObject();
             var loaded = reloaded.Player.ToJsonJObject();

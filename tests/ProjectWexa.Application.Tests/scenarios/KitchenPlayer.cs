@@ -9,9 +9,9 @@ namespace ProjectWexa.Application.Tests.Scenarios;
 /// </summary>
 public sealed class KitchenPlayer
 {
-    private readonly GameHarness _game;
+    private readonly RulesHarness _game;
 
-    public KitchenPlayer(GameHarness game) => _game = game;
+    public KitchenPlayer(RulesHarness game) => _game = game;
 
     public int Served { get; private set; }
     public int Merges { get; private set; }

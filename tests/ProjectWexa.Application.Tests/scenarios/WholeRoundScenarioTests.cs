@@ -35,7 +35,7 @@ public sealed class WholeRoundScenarioTests
     }
 
     /// <summary>Runs frames, the player (if any) acting before each, until <paramref name="done"/> holds.</summary>
-    private static int PlayUntil(GameHarness game, Func<bool> done, KitchenPlayer? player)
+    private static int PlayUntil(RulesHarness game, Func<bool> done, KitchenPlayer? player)
     {
         var frames = 0;
         while (!done())
@@ -51,7 +51,7 @@ public sealed class WholeRoundScenarioTests
     [Fact]
     public void A_won_round_pays_coins_experience_a_level_up_and_a_chest()
     {
-        using var game = new GameHarness(Kitchen(), PatientCustomers());
+        using var game = new RulesHarness(Kitchen(), PatientCustomers());
         var player = new KitchenPlayer(game);
         var ended = new List<CoreGameResult>();
         var moods = new List<string>();
@@ -108,7 +108,7 @@ public sealed class WholeRoundScenarioTests
 
         // The player was saved and loads again with the progress.
         game.Get<Kelvrane.Save.ISaveService>().Save(DataVersion.SaveKey, new DataVersion { PlayerDataVersion = PlayerServices.DataVersionNumber });
-        using var again = new GameHarness(Kitchen(), PatientCustomers(), game.SaveGame);
+        using var again = new RulesHarness(Kitchen(), PatientCustomers(), game.SaveGame);
         Assert.Equal(2, again.Player.CurrentLevel);
         Assert.Equal(game.Player.Coins, again.Player.Coins);
     }
@@ -116,7 +116,7 @@ public sealed class WholeRoundScenarioTests
     [Fact]
     public void A_lost_round_ends_the_frame_after_the_departure_then_continues_and_is_retried()
     {
-        using var game = new GameHarness(Kitchen());
+        using var game = new RulesHarness(Kitchen());
         var player = new KitchenPlayer(game);
         var ended = new List<CoreGameResult>();
         game.Round.RoundEndedSignal.AddListener(result => ended.Add(result.Result));

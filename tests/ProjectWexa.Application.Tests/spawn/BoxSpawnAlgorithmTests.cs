@@ -1,5 +1,5 @@
 using ProjectWexa.Application.Tests.Fixtures;
-using static ProjectWexa.Application.Tests.Fixtures.TestSettings;
+using static ProjectWexa.TestSupport.TestSettings;
 
 namespace ProjectWexa.Application.Tests.Spawn;
 

@@ -7,7 +7,6 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.Fixtures;
 using ProjectWexa.Game.Tests.Meta.Launch;
@@ -40,7 +39,7 @@ internal sealed class MetaScreenStage : ScreenStage
         UpgradeScreens = UpgradeScreenTemplates.Screens(Art, Sprites, Sprites.Ids(SpriteCatalog.Worlds));
         Bind<UpgradeScreenWrapperPresenter>(config, UpgradeScreenTemplates.Wrapper(UpgradeScreens), showHeader: true);
 
-        Publish(new GameHarness(store: ShippedSettings.Build(), saveGame: save, loop: Host.Loop, replacements:
+        Publish(new ScreenHarness(store: ShippedSettings.Build(), saveGame: save, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => Texts, DependencyResolveOrder.Lazy),
             new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy),

@@ -1,7 +1,6 @@
 using Kelvrane.Settings;
-using ProjectWexa.Application.Tests.Fixtures;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// Plays the shipped content from a new player on: every round of every world in order, with a
@@ -27,14 +26,14 @@ public sealed class ContentPlaythrough : IDisposable
     {
         var store = content.BuildStore();
         tune?.Invoke(store);
-        Game = new GameHarness(seed: seed, walkSeconds: walkSeconds, store: store);
+        Game = new RulesHarness(seed: seed, walkSeconds: walkSeconds, store: store);
         Bot = new KitchenBot(Game, seed, minPause, maxPause);
         Game.Round.RoundEndedSignal.AddListener(result => _endings.Add(result.Result));
         Game.Round.OnOrderFulfilled.AddListener(customer =>
             _leastTimeLeft = MathF.Min(_leastTimeLeft, 1f - customer.ElapsedOrderTime / customer.OrderWaitTime));
     }
 
-    public GameHarness Game { get; }
+    public RulesHarness Game { get; }
 
     public KitchenBot Bot { get; }
 
@@ -81,7 +80,7 @@ public sealed class ContentPlaythrough : IDisposable
         var payload = Game.Round.RoundInfoPayload!;
         var settings = Game.Round.CurrentRoundSettings!;
         var frames = 0;
-        var maxFrames = (int)(maxSeconds / GameHarness.FrameSeconds);
+        var maxFrames = (int)(maxSeconds / RulesHarness.FrameSeconds);
         while (_endings.Count == endings)
         {
             if (frames++ > maxFrames)
@@ -89,7 +88,7 @@ public sealed class ContentPlaythrough : IDisposable
                 throw new TimeoutException($"Round {payload.RoundIndex} of {world} did not end within {maxSeconds} s.");
             }
 
-            Bot.Tick(GameHarness.FrameSeconds);
+            Bot.Tick(RulesHarness.FrameSeconds);
             Game.Frame();
         }
 
@@ -102,7 +101,7 @@ public sealed class ContentPlaythrough : IDisposable
             settings.CoinsToAchieve,
             Game.Line.CustomersServed,
             settings.TotalCustomers,
-            frames * GameHarness.FrameSeconds,
+            frames * RulesHarness.FrameSeconds,
             Bot.Actions - actions,
             _leastTimeLeft);
     }

@@ -1,4 +1,4 @@
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// One action the kitchen bot would take now: the part it acts on (the merge's target), the part

@@ -1,7 +1,6 @@
 using Kelvrane.Dependency;
-using ProjectWexa.Application.Tests.Fixtures;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// A headless player with a human pace: between frames it takes at most one action, and after
@@ -32,7 +31,7 @@ public sealed class KitchenBot
     private float _sinceAction;
     private float _pause;
 
-    public KitchenBot(GameHarness game, int seed, float minPause = 0.5f, float maxPause = 1f)
+    public KitchenBot(RulesHarness game, int seed, float minPause = 0.5f, float maxPause = 1f)
         : this(game.Container, seed, minPause, maxPause)
     {
     }

@@ -1,4 +1,4 @@
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>The kinds of action a player takes at the board, in the kitchen bot's order of preference.</summary>
 public enum KitchenMove

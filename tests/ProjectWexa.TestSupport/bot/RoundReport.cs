@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>How one round went for the headless player; <see cref="LeastTimeLeft"/> is the smallest share of its order time a served customer had left.</summary>
 public sealed record RoundReport(

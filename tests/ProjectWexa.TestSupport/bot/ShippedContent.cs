@@ -4,7 +4,7 @@ using Kelvrane.Settings;
 using Newtonsoft.Json;
 using Platform.Assets;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// The game's shipped configuration read from its content folder the way the composition root

@@ -4,7 +4,7 @@ namespace ProjectWexa.Application.Tests.Aggregates.Round;
 
 public sealed class CoreGameAggregateTests : IDisposable
 {
-    private readonly GameHarness _game;
+    private readonly RulesHarness _game;
 
     public CoreGameAggregateTests()
     {
@@ -15,7 +15,7 @@ public sealed class CoreGameAggregateTests : IDisposable
             settings.CoreGame.SpawnableParts.Add(TestSettings.Spawn(id));
         }
 
-        _game = new GameHarness(settings);
+        _game = new RulesHarness(settings);
         Play(0);
     }
 

@@ -5,9 +5,9 @@ namespace ProjectWexa.Application.Tests.Commands.Board;
 
 public sealed class BoardCommandTests
 {
-    private static GameHarness NewGame(TestSettings? settings = null)
+    private static RulesHarness NewGame(TestSettings? settings = null)
     {
-        var game = new GameHarness(settings);
+        var game = new RulesHarness(settings);
         game.StartRound();
         game.StopFrameCommands();
         return game;
@@ -49,7 +49,7 @@ public sealed class BoardCommandTests
     [Fact]
     public void Boxes_fill_the_free_cells_in_creation_order_every_spawn_time()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.StartRound();
         var cells = game.Round.Cells.GetValues();
         game.Round.Cells.Notify();

@@ -10,11 +10,11 @@ namespace ProjectWexa.Application.Tests.Commands.Board;
 /// </summary>
 public sealed class StaleBoardItemTests
 {
-    private static GameHarness NewGame()
+    private static RulesHarness NewGame()
     {
         var settings = new TestSettings();
         settings.Worlds.Worlds[0].Levels[0].Orders = new List<string> { "Salad", "Salad" };
-        var game = new GameHarness(settings);
+        var game = new RulesHarness(settings);
         game.StartRound();
         game.StopFrameCommands();
         return game;

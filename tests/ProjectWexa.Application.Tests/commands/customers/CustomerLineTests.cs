@@ -8,7 +8,7 @@ public sealed class CustomerLineTests
     [Fact]
     public void The_first_customer_joins_after_three_seconds_and_steps_up_in_the_same_frame()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.StartRound();
         Assert.Equal(2.0f, game.Line.TimeSinceLastCustomer);
 
@@ -19,7 +19,7 @@ public sealed class CustomerLineTests
             frames++;
         }
 
-        Assert.InRange(frames * GameHarness.FrameSeconds, 2.98f, 3.02f);
+        Assert.InRange(frames * RulesHarness.FrameSeconds, 2.98f, 3.02f);
         Assert.Equal(1, game.Line.OrderingCustomersAmount);
         Assert.Equal(0, game.Line.CustomersQueue.Count());
         Assert.False(game.Line.Customers.GetValues()[0].IsOrdering);
@@ -28,7 +28,7 @@ public sealed class CustomerLineTests
     [Fact]
     public void The_idle_clock_stands_still_while_someone_orders_and_restarts_when_they_leave()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.StartRound("Grillmoor", 1);
         game.RunUntil(() => game.Line.Customers.Count() == 1 && game.Line.Customers.GetValues()[0].IsOrdering);
         var idle = game.Line.TimeSinceLastCustomer;
@@ -50,14 +50,14 @@ public sealed class CustomerLineTests
             frames++;
         }
 
-        Assert.InRange(frames * GameHarness.FrameSeconds, 4.98f, 5.02f);
+        Assert.InRange(frames * RulesHarness.FrameSeconds, 4.98f, 5.02f);
     }
 
     [Fact]
     public void Every_order_entry_is_issued_once_in_list_order_and_no_more_customers_come()
     {
         // A long walk keeps the idle clock running, so customers are made while nobody has left.
-        using var game = new GameHarness(walkSeconds: 30f);
+        using var game = new RulesHarness(walkSeconds: 30f);
         game.Customers.Line.MaxCustomersInQueue = 3;
         game.StartRound("Grillmoor", 2);
 
@@ -77,7 +77,7 @@ public sealed class CustomerLineTests
     [Fact]
     public void A_customer_whose_time_runs_out_leaves_unserved_in_that_frame()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.StartRound();
         game.RunUntil(() => game.Line.Customers.Count() == 1 && game.Line.Customers.GetValues()[0].IsOrdering);
         var customer = game.Line.Customers.GetValues()[0];
@@ -86,7 +86,7 @@ public sealed class CustomerLineTests
         game.RunUntil(() => game.Line.AggregatedCustomers.Count() == 0);
 
         Assert.True(CustomerMethods.RemainingOrderTime(customer) <= 0f);
-        Assert.InRange(CustomerMethods.RemainingOrderTime(customer), -GameHarness.FrameSeconds, 0f);
+        Assert.InRange(CustomerMethods.RemainingOrderTime(customer), -RulesHarness.FrameSeconds, 0f);
         Assert.Same(customer, game.Line.ExpiredCustomers.GetValues().Single());
         Assert.False(customer.IsOrdering);
         Assert.Equal(1, game.Line.CustomersVisited);
@@ -97,7 +97,7 @@ public sealed class CustomerLineTests
     [Fact]
     public void The_mood_follows_the_share_of_order_time_left()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.StartRound();
         game.RunUntil(() => game.Line.AggregatedCustomers.Count() == 1);
         var customer = game.Line.AggregatedCustomers.GetValues()[0];
@@ -115,7 +115,7 @@ public sealed class CustomerLineTests
     {
         var settings = new TestSettings();
         settings.Worlds.Worlds[0].Levels[0].TimeModifier = 1.5f;
-        using var game = new GameHarness(settings, new CustomerRecords(CustomerRecords.Hooded));
+        using var game = new RulesHarness(settings, new CustomerRecords(CustomerRecords.Hooded));
         game.StartRound();
         game.StopFrameCommands();
 
@@ -134,7 +134,7 @@ public sealed class CustomerLineTests
     {
         var customers = new CustomerRecords();
         customers.Line.Customers.Clear();
-        using var game = new GameHarness(customers: customers);
+        using var game = new RulesHarness(customers: customers);
         game.StartRound();
         game.StopFrameCommands();
 

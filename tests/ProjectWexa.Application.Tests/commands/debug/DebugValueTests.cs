@@ -7,7 +7,7 @@ namespace ProjectWexa.Application.Tests.Commands.Debug;
 
 public sealed class DebugValueTests
 {
-    private static GameHarness NewGame(MemorySaveGame? saveGame = null)
+    private static RulesHarness NewGame(MemorySaveGame? saveGame = null)
     {
         var customers = new CustomerRecords();
         foreach (var archetype in new[] { "CappedWhiteBoy", "BlondWhiteWoman", "HuskyMetalWhiteMan" })
@@ -15,10 +15,10 @@ public sealed class DebugValueTests
             customers.Archetypes.Customers[archetype] = new CustomerSettings { Id = archetype, CustomerOrderExpirationTime = 25 };
         }
 
-        return new GameHarness(customers: customers, saveGame: saveGame);
+        return new RulesHarness(customers: customers, saveGame: saveGame);
     }
 
-    private static DebugService NewRegistry(GameHarness game) => new(DebugServiceMethods.Factory(game.Container));
+    private static DebugService NewRegistry(RulesHarness game) => new(DebugServiceMethods.Factory(game.Container));
 
     [Fact]
     public void The_seventeen_values_are_registered_in_order_under_their_keys()
@@ -168,7 +168,7 @@ public sealed class DebugValueTests
     [Fact]
     public void An_archetype_missing_from_the_customer_settings_fails_the_registry()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
 
         Assert.ThrowsAny<KeyNotFoundException>(() => NewRegistry(game));
     }

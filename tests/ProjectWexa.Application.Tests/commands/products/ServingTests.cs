@@ -4,16 +4,16 @@ using Xunit;
 
 namespace ProjectWexa.Application.Tests.Commands.Products;
 
-/// <remarks>Each test makes its own harness inside the test method (see <see cref="GameHarness"/>).</remarks>
+/// <remarks>Each test makes its own harness inside the test method (see <see cref="RulesHarness"/>).</remarks>
 public sealed class ServingTests
 {
-    private static GameHarness NewGame()
+    private static RulesHarness NewGame()
     {
         var settings = new TestSettings();
         settings.Products.Products.Add(new ProductSettings { Id = "TomatoPlate", BaseReward = Coins(4), RequiredParts = { "ChoppedTomato", "ChoppedTomato" } });
         settings.Products.Products.Add(new ProductSettings { Id = "VegeBurger", BaseReward = Coins(10), RequiredParts = { "FriedBurgerBun", "ChoppedLettuce" }, Processes = new List<string> { HandleProductReadyCommand.PROCESS_DEEPFRY } });
         settings.Worlds.Worlds[0].Levels[0].Orders = new List<string> { "Salad", "Salad", "Salad" };
-        var game = new GameHarness(settings);
+        var game = new RulesHarness(settings);
         game.StartRound();
         game.StopFrameCommands();
         return game;
@@ -77,7 +77,7 @@ public sealed class ServingTests
         var serve = game.Get<AddToOrderCommand>();
         var customer = game.SeatCustomer(9f);
         var steak = game.PlacePart("RawSteak");
-        var emptyCounter = new GameHarness();
+        var emptyCounter = new RulesHarness();
         emptyCounter.StartRound();
 
         Assert.False(serve.Execute(steak));

@@ -13,7 +13,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void A_new_player_in_Grillmoor_gets_the_first_tutorial_round_two_frames_later()
     {
-        using var game = new GameHarness(tutorials: new FakeTutorialService());
+        using var game = new RulesHarness(tutorials: new FakeTutorialService());
 
         game.Get<StartGameCommand>().Execute("Grillmoor");
 
@@ -36,7 +36,7 @@ public sealed class RoundLifecycleTests
     {
         var tutorials = new FakeTutorialService();
         tutorials.Completed.Add(TutorialStageIds.FirstTutorialStage);
-        using var game = new GameHarness(tutorials: tutorials);
+        using var game = new RulesHarness(tutorials: tutorials);
 
         game.Get<StartGameCommand>().Execute(null);
 
@@ -50,7 +50,7 @@ public sealed class RoundLifecycleTests
     {
         var tutorials = new FakeTutorialService();
         tutorials.Completed.Add(TutorialStageIds.FirstTutorialStage);
-        using var game = new GameHarness(tutorials: tutorials);
+        using var game = new RulesHarness(tutorials: tutorials);
         game.Get<AddPlayerProgressionCommand>().Execute("ZodoRode", 0);
         game.Get<AddPlayerProgressionCommand>().Execute("ZodoRode", 1);
         var seenAtStart = "";
@@ -66,7 +66,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void A_round_start_sets_the_line_and_result_figures_and_keeps_the_previous_result()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.Result.Result = CoreGameResult.Defeat;
         game.Result.OrderRewards.Add(new OrderRewardModel("CustomerModel.old"));
         game.Result.Rewards.Add(new CurrencyModel(PlayerModel.CoinsCurrency) { Amount = 12 });
@@ -96,7 +96,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void The_last_customer_served_ends_the_round_once_after_a_frame_and_the_effect_tasks()
     {
-        using var game = new GameHarness(effectSeconds: 0.5f);
+        using var game = new RulesHarness(effectSeconds: 0.5f);
         var ended = new List<CoreGameResultModel>();
         game.Round.RoundEndedSignal.AddListener(ended.Add);
         game.StartRound();
@@ -137,7 +137,7 @@ public sealed class RoundLifecycleTests
     [InlineData(true, LogLevel.Warning)]
     public void A_failed_or_cancelled_effect_in_the_buffer_is_logged_and_the_round_still_ends_with_its_result(bool cancelled, LogLevel logged)
     {
-        using var game = new GameHarness(effectSeconds: 0.5f);
+        using var game = new RulesHarness(effectSeconds: 0.5f);
         var ended = new List<CoreGameResultModel>();
         game.Round.RoundEndedSignal.AddListener(ended.Add);
         game.StartRound();
@@ -173,7 +173,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void A_customer_leaving_unserved_ends_the_round_as_a_defeat_in_the_next_frame()
     {
-        using var game = new GameHarness(effectSeconds: 5f);
+        using var game = new RulesHarness(effectSeconds: 5f);
         var ended = 0;
         game.Round.RoundEndedSignal.AddListener(_ => ended++);
         game.StartRound("Grillmoor", 2);
@@ -199,7 +199,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void An_unserved_departure_followed_by_the_last_departure_ends_once_through_the_failure()
     {
-        using var game = new GameHarness(walkSeconds: 100f);
+        using var game = new RulesHarness(walkSeconds: 100f);
         var ended = 0;
         game.Round.RoundEndedSignal.AddListener(_ => ended++);
         game.StartRound("Grillmoor", 1);
@@ -227,7 +227,7 @@ public sealed class RoundLifecycleTests
     {
         var settings = new TestSettings();
         settings.Worlds.Worlds[0].Levels[0].GameMode = "Tutorial";
-        using var game = new GameHarness(settings);
+        using var game = new RulesHarness(settings);
         game.StartRound();
         Assert.Empty(game.Round.Objectives);
 
@@ -241,7 +241,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void Continuing_a_lost_round_brings_one_more_customer_with_the_lost_order_and_the_round_can_be_won()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         var ended = 0;
         game.Round.RoundEndedSignal.AddListener(_ => ended++);
         game.StartRound();
@@ -276,7 +276,7 @@ public sealed class RoundLifecycleTests
         var round = settings.Worlds.Worlds[0].Levels[0];
         round.GameMode = GameMode.COLLECT_COINS;
         round.CoinsToAchieve = 1000;
-        using var game = new GameHarness(settings);
+        using var game = new RulesHarness(settings);
         var ended = 0;
         game.Round.RoundEndedSignal.AddListener(_ => ended++);
         game.StartRound();
@@ -301,7 +301,7 @@ public sealed class RoundLifecycleTests
     public void Before_and_after_a_continue_each_customer_at_the_empty_counter_brings_the_parts_the_boxes_prepared(
         int roundIndex, float walkSeconds, string lostRound, string continuedRound)
     {
-        using var game = new GameHarness(walkSeconds: walkSeconds);
+        using var game = new RulesHarness(walkSeconds: walkSeconds);
         var ended = 0;
         game.Round.RoundEndedSignal.AddListener(_ => ended++);
         game.StartRound("Grillmoor", roundIndex);
@@ -319,7 +319,7 @@ public sealed class RoundLifecycleTests
     // Plays frames until the condition holds, serving every ordering customer when asked. Each
     // customer who steps up to an empty counter must bring the parts that the box opening was
     // preparing for that counter when the frame began. Returns the products of those customers.
-    private static List<string> PlayWatchingTheNextOrder(GameHarness game, bool serve, Func<bool> until)
+    private static List<string> PlayWatchingTheNextOrder(RulesHarness game, bool serve, Func<bool> until)
     {
         var queries = game.Get<CoreGameAggregate>();
         var stepped = new List<string>();
@@ -360,7 +360,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void A_world_without_round_settings_fails_the_start_after_the_reset_and_sends_nothing()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
 
         Assert.Throws<KeyNotFoundException>(() => game.Get<StartNextRoundCommand>().Execute(new RoundInfoPayload("Nowhere", 0)));
 
@@ -373,7 +373,7 @@ public sealed class RoundLifecycleTests
     [Fact]
     public void The_reset_builds_the_cells_of_the_selected_worlds_upgrade_whatever_world_is_played()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.Player.Coins = 1000;
         game.Get<UpgradeCommand>().Execute("Grillmoor", "Cell");
         game.StartRound();

@@ -5,7 +5,7 @@ namespace ProjectWexa.Application.Tests.Commands.Worlds;
 
 public sealed class ApplyRoundCompletionRewardCommandTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly RulesHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -52,7 +52,7 @@ public sealed class ObjectiveTests
     [InlineData("Tutorial", null)]
     public void The_game_mode_chooses_the_objective(string? mode, Type? expected)
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         var objectives = game.Get<ObjectivesFactory>().CreateObjectives(new RoundSettings { GameMode = mode, Orders = new List<string> { "Salad" } });
 
         Assert.Equal(expected, objectives.SingleOrDefault()?.GetType());
@@ -61,7 +61,7 @@ public sealed class ObjectiveTests
     [Fact]
     public void Null_settings_give_no_objectives_and_the_titles_follow_the_mode()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         var factory = game.Get<ObjectivesFactory>();
 
         Assert.Empty(factory.CreateObjectives(null));
@@ -72,7 +72,7 @@ public sealed class ObjectiveTests
     [Fact]
     public void A_round_without_orders_is_completed_at_the_first_update_and_a_zero_coin_goal_too()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         var factory = game.Get<ObjectivesFactory>();
         var serve = factory.CreateObjectives(new RoundSettings { Orders = new List<string>() }).Single();
         var coins = factory.CreateObjectives(new RoundSettings { GameMode = "CollectCoins", CoinsToAchieve = 0 }).Single();
@@ -90,7 +90,7 @@ public sealed class ObjectiveTests
     [Fact]
     public void The_collect_coins_objective_stays_completed_and_never_fails()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         var objective = game.Get<ObjectivesFactory>().CreateObjectives(new RoundSettings { GameMode = "CollectCoins", CoinsToAchieve = 5 }).Single();
         objective.Update();
         Assert.False(objective.IsCompleted);
@@ -111,7 +111,7 @@ public sealed class ObjectiveTests
     public void Coins_are_truncated_as_a_total_and_the_advert_factor_applies_to_the_truncated_total(
         float[] rewards, float[] multipliers, int coins, int withAdvert)
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.Result.RewardBonusFactor = 2f;
         for (var i = 0; i < rewards.Length; i++)
         {
@@ -126,7 +126,7 @@ public sealed class ObjectiveTests
     [Fact]
     public void A_second_reward_for_the_same_customer_is_rejected()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         var apply = game.Get<ApplyCoreGameReward>();
         apply.Execute(new OrderRewardModel("CustomerModel.x"));
 
@@ -151,7 +151,7 @@ public sealed class ObjectiveTests
     [Fact]
     public void Installing_objectives_replaces_the_previous_ones()
     {
-        using var game = new GameHarness();
+        using var game = new RulesHarness();
         game.StartRound();
         var first = game.Round.Objectives.GetValues().Single();
 

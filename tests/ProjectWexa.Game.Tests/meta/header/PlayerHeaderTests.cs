@@ -5,7 +5,6 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.Tweens;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.View.Screens;
 

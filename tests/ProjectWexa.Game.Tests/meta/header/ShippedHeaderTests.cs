@@ -1,5 +1,4 @@
 using Platform.UI;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.Meta.Header;

@@ -6,7 +6,6 @@ using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Common;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.Meta.Launch;

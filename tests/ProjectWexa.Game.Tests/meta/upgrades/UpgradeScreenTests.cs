@@ -1,7 +1,6 @@
 using Kelvrane.Engine;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.Meta.Upgrades;

@@ -1,5 +1,4 @@
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.Meta.Worlds;

@@ -2,7 +2,6 @@ using Platform.Runtime.Logging;
 using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Analytics;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.View.Screens;
 

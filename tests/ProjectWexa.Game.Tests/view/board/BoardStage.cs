@@ -8,7 +8,6 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.Meta.Launch;
 
@@ -34,7 +33,7 @@ internal sealed class BoardStage : ScreenStage
         {
             [LocalizationConstants.CORE_GAME_BOARD_FULL] = BoardFullText,
         })));
-        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new ScreenHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => texts, DependencyResolveOrder.Lazy),
             new DependencyInfo<ICommonGameAnalytics>(_ => Analytics, DependencyResolveOrder.Lazy),

@@ -9,7 +9,6 @@ using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
 using ProjectWexa.Application.Analytics;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Customers;

@@ -3,7 +3,6 @@ using Kelvrane.Engine;
 using Platform.Runtime.Logging;
 using Platform.Scene;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Orders;
@@ -19,7 +18,7 @@ internal sealed class OrderStage : ScreenStage
 
     public OrderStage(CustomerRecords? customers = null)
     {
-        Publish(new GameHarness(customers: customers, loop: Host.Loop));
+        Publish(new ScreenHarness(customers: customers, loop: Host.Loop));
         var pictures = new OrderPictures(null, GameArt.Flat);
         var icons = OrderViewTemplates.IconMapping(GameArt.Flat, pictures, Game.TestSettings.Parts.Parts.Select(p => p.ArchetypeId));
         var products = OrderViewTemplates.ProductMapping(pictures, Game.TestSettings.Products.Products.Select(p => p.Id));

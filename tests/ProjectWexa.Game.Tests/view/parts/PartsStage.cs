@@ -6,7 +6,6 @@ using Platform.Hosting;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Parts;
@@ -33,7 +32,7 @@ internal sealed class PartsStage : ScreenStage
 
         var settings = new TestSettings();
         shape?.Invoke(settings);
-        Publish(new GameHarness(settings, walkSeconds: walkSeconds, loop: Host.Loop));
+        Publish(new ScreenHarness(settings, walkSeconds: walkSeconds, loop: Host.Loop));
         // The host's frames bring their own context; the test's thread keeps the runner's.
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Game.Application.IsInCoreGame = true;

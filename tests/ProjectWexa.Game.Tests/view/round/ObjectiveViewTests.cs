@@ -2,7 +2,6 @@ using System.Collections.ObjectModel;
 using Kelvrane.Engine;
 using Platform.Scene;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Round;

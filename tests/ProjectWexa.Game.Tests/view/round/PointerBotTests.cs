@@ -1,5 +1,4 @@
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
 using Xunit.Abstractions;
 
 namespace ProjectWexa.Game.Tests.View.Round;

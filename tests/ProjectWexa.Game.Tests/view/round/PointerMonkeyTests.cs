@@ -1,5 +1,3 @@
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using Xunit.Abstractions;
 
 namespace ProjectWexa.Game.Tests.View.Round;

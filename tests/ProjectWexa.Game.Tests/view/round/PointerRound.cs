@@ -2,8 +2,6 @@ using System.Numerics;
 using Kelvrane.Id;
 using Platform.Scene;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Round;

@@ -1,7 +1,5 @@
 using Platform.Scene;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 using ProjectWexa.Engine.VFX;
 

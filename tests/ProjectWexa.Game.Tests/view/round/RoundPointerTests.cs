@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using Kelvrane.Id;
 using Platform.Scene;
 using Platform.UI;

@@ -3,7 +3,6 @@ using Kelvrane.Dependency;
 using Kelvrane.Localization;
 using Platform.Scene;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.Fixtures;
 
@@ -20,7 +19,7 @@ internal sealed class RoundViewStage : ScreenStage
     public RoundViewStage(TestSettings? settings = null, Dictionary<string, string>? pack = null, IReadOnlyList<DependencyInfo>? replacements = null)
     {
         var localization = Localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", pack ?? ShippedSettings.EnglishPack())));
-        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new ScreenHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
             .. replacements ?? [],

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Round;

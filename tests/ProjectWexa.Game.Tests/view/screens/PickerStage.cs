@@ -6,7 +6,6 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.Fixtures;
 
@@ -22,7 +21,7 @@ internal sealed class PickerStage : ScreenStage
     public PickerStage(TestSettings? settings = null, FakeTutorialService? tutorials = null)
     {
         var localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", ShippedSettings.EnglishPack())));
-        Publish(new GameHarness(settings, tutorials: tutorials, loop: Host.Loop, replacements:
+        Publish(new ScreenHarness(settings, tutorials: tutorials, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
         ]));

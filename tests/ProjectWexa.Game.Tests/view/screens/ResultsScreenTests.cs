@@ -2,7 +2,6 @@ using Kelvrane.Advertisement;
 using Platform.Runtime.Logging;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Screens;

@@ -8,7 +8,6 @@ using Platform.Runtime.Logging;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 using ProjectWexa.Game.Tests.Fixtures;
 using ProjectWexa.Game.Tests.Meta.Launch;
@@ -49,7 +48,7 @@ internal sealed class ScreensStage : ScreenStage
         };
         var localization = new LocalizationService(new LocalizationConfiguration("en", new LanguageConfiguration("en", ShippedSettings.EnglishPack())));
         var dispatcher = new EventDispatcher();
-        Publish(new GameHarness(settings, loop: Host.Loop, replacements:
+        Publish(new ScreenHarness(settings, loop: Host.Loop, replacements:
         [
             new DependencyInfo<ILocalizationService>(_ => localization, DependencyResolveOrder.Lazy),
             new DependencyInfo<IAdvertisementService>(_ => Adverts, DependencyResolveOrder.Lazy),

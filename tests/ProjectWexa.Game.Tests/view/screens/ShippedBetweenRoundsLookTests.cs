@@ -3,8 +3,6 @@ using Platform.Rendering;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Screens;

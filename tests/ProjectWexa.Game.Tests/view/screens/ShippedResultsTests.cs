@@ -2,8 +2,6 @@ using Kelvrane.Advertisement;
 using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Screens;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kelvrane.Engine;
 using ProjectWexa.Application;
-using ProjectWexa.Application.Tests.Fixtures;
 using ProjectWexa.Engine;
 
 namespace ProjectWexa.Game.Tests.View.Screens;

@@ -1,6 +1,5 @@
-using ProjectWexa.Application.Tests.Screen;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// Plays every shipped round of every world in order on the screen, from a new player on, with a

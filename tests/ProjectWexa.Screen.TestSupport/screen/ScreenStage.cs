@@ -1,7 +1,6 @@
 using System.Numerics;
-using ProjectWexa.Application.Tests.Fixtures;
 
-namespace ProjectWexa.Application.Tests.Screen;
+namespace ProjectWexa.TestSupport.Screen;
 
 /// <summary>
 /// A scene fixture (<see cref="HostStage"/>: statics cleared, current host, captured log) that,
@@ -11,7 +10,7 @@ namespace ProjectWexa.Application.Tests.Screen;
 /// <remarks>A stage that plays through the real composition root (<see cref="ScreenSession"/>) has no harness.</remarks>
 public abstract class ScreenStage : HostStage
 {
-    private GameHarness? _game;
+    private ScreenHarness? _game;
 
     /// <param name="screen">The host's screen in pixels; by default the 1080x1920 reference.</param>
     /// <param name="hostContext">Whether the host's loop becomes the thread's synchronisation context at once.</param>
@@ -22,10 +21,10 @@ public abstract class ScreenStage : HostStage
     }
 
     /// <summary>The rules the stage runs; a stage without a harness throws here.</summary>
-    public GameHarness Game => _game ?? throw new InvalidOperationException("This stage runs no game harness.");
+    public ScreenHarness Game => _game ?? throw new InvalidOperationException("This stage runs no game harness.");
 
     /// <summary>Takes <paramref name="game"/> as the stage's harness, disposed with it, and publishes its container as the bootstrapper's.</summary>
-    protected GameHarness Publish(GameHarness game)
+    protected ScreenHarness Publish(ScreenHarness game)
     {
         _game = game;
         ContainerPublisher.Publish(game.Container);

@@ -11,7 +11,7 @@ using Platform.Scene;
 using Platform.UI;
 using ProjectWexa.Engine;
 
-namespace ProjectWexa.Application.Tests.Screen;
+namespace ProjectWexa.TestSupport.Screen;
 
 /// <summary>
 /// The game as a player sees it, without a window: the real composition root filled from the

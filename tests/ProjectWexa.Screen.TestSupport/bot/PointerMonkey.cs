@@ -1,9 +1,8 @@
 using System.Numerics;
 using Platform.Scene;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// A seeded monkey at the screen: taps, drags and drops anywhere on the 540x960 window, and drops

@@ -2,8 +2,12 @@ using System.Reflection;
 using Kelvrane.Id;
 using Kelvrane.Localization;
 using Kelvrane.Settings;
+using ProjectWexa.Application;
+using Customers = ProjectWexa.Application.Customers;
+using Parts = ProjectWexa.Application.Parts;
+using Products = ProjectWexa.Application.Products;
 
-namespace ProjectWexa.Application.Tests.Content;
+namespace ProjectWexa.Game.Tests.Content;
 
 /// <summary>
 /// The rules a settings store and a language pack must keep for the game to run on them: every

@@ -1,11 +1,10 @@
 using Kelvrane.Id;
 using Kelvrane.Settings;
+using ProjectWexa.Application;
 using Newtonsoft.Json.Linq;
-using ProjectWexa.Application.Tests.Bot;
-using ProjectWexa.Application.Tests.Fixtures;
 using Xunit;
 
-namespace ProjectWexa.Application.Tests.Content;
+namespace ProjectWexa.Game.Tests.Content;
 
 /// <summary>The shipped content keeps every rule of <see cref="ContentCheck"/>, and the check finds each kind of break.</summary>
 public sealed class ContentCheckTests
@@ -72,7 +71,7 @@ public sealed class ContentCheckTests
     [Fact]
     public void A_new_player_starts_on_the_shipped_content_in_the_first_world()
     {
-        using var game = new GameHarness(store: Shipped.BuildStore());
+        using var game = new RulesHarness(store: Shipped.BuildStore());
 
         Assert.Equal(1, game.Player.CurrentLevel);
         Assert.Equal(0, game.Player.Coins);

@@ -1,8 +1,7 @@
 using System.Numerics;
-using ProjectWexa.Application.Tests.Screen;
 using ProjectWexa.Engine;
 
-namespace ProjectWexa.Application.Tests.Bot;
+namespace ProjectWexa.TestSupport.Bot;
 
 /// <summary>
 /// A player at the screen: it decides as the <see cref="KitchenBot"/> does, from the models, but
