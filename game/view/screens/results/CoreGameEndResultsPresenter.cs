@@ -45,10 +45,18 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
 
     private readonly Signal _onBonusRewardRequested = new();
     private readonly Signal _onBasicRewardRequested = new();
-    private readonly Random _random = new(20261227);
+    private readonly ResultsCoinFlight _coinFlight;
+    private readonly ResultsExperienceFlight _experienceFlight;
     private PlayerHeaderPresenter? _playerHeaderPresenter;
     private int _showing;
     private int _paidShowing = -1;
+
+    public CoreGameEndResultsPresenter()
+    {
+        var pieces = new ResultsPieceLauncher(new Random(20261227));
+        _coinFlight = new ResultsCoinFlight(this, pieces, () => CancellationToken);
+        _experienceFlight = new ResultsExperienceFlight(this, pieces, () => CancellationToken);
+    }
 
     public Button? BasicRewardButton { get; set; }
     public Button? BonusRewardButton { get; set; }
@@ -163,12 +171,7 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
     public static string FormatCoins(int coins) => string.Format(CultureInfo.InvariantCulture, CoinFormat, coins);
 
     /// <summary>What each of the ten pieces adds to the count as it lands (<see cref="CoinPieces.Share"/>).</summary>
-    public static int[] CoinIncrements(int gained)
-    {
-        var increments = new int[PieceCount];
-        for (var i = 0; i < PieceCount; i++) increments[i] = CoinPieces.Share(gained, PieceCount, i);
-        return increments;
-    }
+    public static int[] CoinIncrements(int gained) => ResultsCoinFlight.Increments(gained);
 
     /// <summary>Marks this showing paid; false when it has been paid already, so the caller pays nothing.</summary>
     public bool TryBeginPayout(int showing)
@@ -450,127 +453,22 @@ public sealed class CoreGameEndResultsPresenter : Presenter<CoreGameEndResultsPr
         xpText.SceneObject.SetActive(false);
     }
 
-    /// <summary>Ten coin pieces burst out of the gained amount and fly into the header's count, each adding its share as it lands; waits as long as the flight.</summary>
-    public Task StartCurrencyTweenAsync(float duration)
-    {
-        var header = PlayerHeader;
-        var increments = CoinIncrements(gainedCoins);
-        var total = 0;
-        foreach (var increment in increments) total += increment;
-        if (total != gainedCoins)
-            Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Floating point precision error: Visualization shown {0} increment while real increment was {1}. Total was {2}",
-                total, gainedCoins, playerCoins + gainedCoins), this);
-        if (header?.PlayerCoinsText is { } target && GainedGoldText is { } source && CoinGameObjectTemplate is { } template)
-        {
-            var start = FirstCharacterPosition(source);
-            var end = target.Transform.Position;
-            for (var i = 0; i < PieceCount; i++)
-            {
-                var increment = increments[i];
-                var flight = Fly(template, source.SceneObject, start, new Vector2(end.X, end.Y), i, duration, 0.5f);
-                flight.OnComplete(() =>
-                {
-                    playerCoins += increment;
-                    if (IsAlive(target)) target.Value = playerCoins.ToString(CultureInfo.InvariantCulture);
-                });
-            }
-        }
-        else
-        {
-            // No header to fly into: the count is what it will be after the flight.
-            playerCoins += total;
-        }
-        return Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
-    }
+    /// <summary>Ten coin pieces burst out of the gained amount and fly into the header's count, each adding its share as it lands; waits as long as the flight (<see cref="ResultsCoinFlight"/>).</summary>
+    public Task StartCurrencyTweenAsync(float duration) => _coinFlight.Run(PlayerHeader, duration);
 
     /// <summary>
     /// Ten experience tokens burst out of the amount, spin and fly into the header's experience
     /// text; the header's gain plays once the first lands. Waits as long as the flight, and then
-    /// until the gain has played out, so nothing shows the header's final values while it counts.
+    /// until the gain has played out (<see cref="ResultsExperienceFlight"/>).
     /// </summary>
     public Task StartXPTweenAsync(float duration)
     {
         var header = PlayerHeader;
-        var old = Mediator.GetOldLevelInfo();
-        Sequence? gain = null;
-        if (header?.ExperienceText is { } target && GainedXPText is { } source && XPGameObjectTemplate is { } template)
-        {
-            var start = FirstCharacterPosition(source);
-            var end = target.Transform.Position;
-            for (var i = 0; i < PieceCount; i++)
-            {
-                var flight = Fly(template, source.SceneObject, start, new Vector2(end.X, end.Y), i, duration, duration * 0.5f, spin: duration * 0.1f);
-                if (i != 0) continue;
-                var played = gain = header.SetXPAnimated(old?.Level ?? 0, old?.Experience ?? 0, gainedXP);
-                played.Pause();
-                flight.OnComplete(played.Play);
-                // A first token taken away before it landed still leaves the gain shown to its end.
-                flight.OnKill(() =>
-                {
-                    if (!played.IsComplete && !played.IsKilled && !played.IsPlaying) played.Complete();
-                });
-            }
-        }
-        var wait = Frames.Seconds((int)(duration * 1000f) / 1000.0, token: CancellationToken);
-        return gain is null || gain.Duration() <= 0f ? wait : AfterGain(wait, gain);
-    }
-
-    private async Task AfterGain(Task flight, Sequence gain)
-    {
-        await flight;
-        try
-        {
-            await gain.AsTask(CancellationToken);
-        }
-        catch (OperationCanceledException) when (!CancellationToken.IsCancellationRequested)
-        {
-            // The gain was killed (its header went away): nothing more to wait for.
-        }
-    }
-
-    /// <summary>One piece: made under <paramref name="parent"/> at <paramref name="start"/>, it bursts out, then flies to <paramref name="end"/>; the returned flight destroys it when it ends.</summary>
-    private Sequence Fly(Template template, SceneObject parent, Vector2 start, Vector2 end, int index, float duration, float burstSeconds, float spin = 0f)
-    {
-        var piece = template.Instantiate(parent);
-        var rect = piece.Transform;
-        rect.Position = new Vector3(start, rect.Position.Z);
-        var r = RandomInUnitCircle();
-        var burst = start + new Vector2(-MathF.Abs(r.X) * 50f, r.Y * 25f);
-        rect.MoveTo(new Vector3(burst, rect.Position.Z), burstSeconds).SetEase(Ease.OutQuart);
-        if (spin > 0f) rect.RotateTo(new Vector3(15f, 15f, 15f), spin).SetLoops(10, LoopType.Yoyo);
-        var flight = Platform.Tweens.Tweens.Sequence();
-        flight.Append(rect.MoveYTo(end.Y, duration / 2f));
-        flight.Join(rect.MoveXTo(end.X, duration / 2f).SetEase((Ease)(index + 1)));
-        flight.SetDelay((index + 1) * duration * 0.5f / PieceCount);
-        flight.OnKill(() =>
-        {
-            Platform.Tweens.Tweens.Kill(rect);
-            SceneObject.Destroy(piece);
-        });
-        return flight;
-    }
-
-    private Vector2 RandomInUnitCircle()
-    {
-        var angle = _random.NextDouble() * Math.PI * 2d;
-        var radius = Math.Sqrt(_random.NextDouble());
-        return new Vector2((float)(Math.Cos(angle) * radius), (float)(Math.Sin(angle) * radius));
+        return _experienceFlight.Run(header, Mediator.GetOldLevelInfo(), duration);
     }
 
     /// <summary>The scene position of the bottom-left corner of the first character of <paramref name="text"/>; its rect's bottom-left without one.</summary>
-    public static Vector2 FirstCharacterPosition(Text text)
-    {
-        var layout = text.Layout;
-        Vector2 local;
-        if (layout.Sprites.Count > 0 && (layout.Runs.Count == 0 || layout.Sprites[0].Min.X <= layout.Runs[0].TopLeft.X))
-            local = layout.Sprites[0].Min;
-        else if (layout.Runs.Count > 0)
-            local = new Vector2(layout.Runs[0].TopLeft.X, layout.Runs[0].TopLeft.Y - layout.Runs[0].Size);
-        else
-            local = new Vector2(text.Transform.Rect.X, text.Transform.Rect.Y);
-        return text.Transform.TransformPoint(local);
-    }
+    public static Vector2 FirstCharacterPosition(Text text) => ResultsPieceLauncher.FirstCharacterPosition(text);
 
     private async Task ShowAdditive(TypeReference? type, string what)
     {
