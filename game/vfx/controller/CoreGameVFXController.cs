@@ -25,11 +25,9 @@ namespace ProjectWexa.Engine.VFX;
 /// </remarks>
 public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, CoreGameVFXMediator>
 {
-    private const int CoinCount = 10;
+    private readonly RoundCoinFlight _coins;
 
-    private readonly HashSet<RectTransform> _flyingCoins = new();
-    private int _coinsInFlight;
-    private int _coinRound;
+    public CoreGameVFXController() => _coins = new RoundCoinFlight(this, Player);
 
     /// <summary>The round window: parent of the floating texts and the flying coins.</summary>
     public SceneObject? CoreGameWindow { get; set; }
@@ -93,13 +91,13 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     public TaskCompletionSource? PostProcessAnimPromise { get; private set; }
 
     /// <summary>The coins earned so far in the round.</summary>
-    public int TotalCoins { get; private set; }
+    public int TotalCoins => _coins.TotalCoins;
 
     /// <summary>The coins the counter shows.</summary>
-    public int VisibleCoinAmount { get; private set; }
+    public int VisibleCoinAmount => _coins.VisibleCoinAmount;
 
     /// <summary>The coins of flights that have started and not yet landed.</summary>
-    public int CoinsInFlight => _coinsInFlight;
+    public int CoinsInFlight => _coins.CoinsInFlight;
 
     private VFXPlayer? _vfxPlayer;
 
@@ -149,11 +147,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     }
 
     /// <summary>The round's earned coins changed to <paramref name="total"/>; a total below what the counter shows sets the counter back to 0.</summary>
-    public void OnCurrencyChanged(int total)
-    {
-        TotalCoins = total;
-        if (total < VisibleCoinAmount) VisibleCoinAmount = 0;
-    }
+    public void OnCurrencyChanged(int total) => _coins.OnCurrencyChanged(total);
 
     /// <summary>
     /// Starts the counting over at <paramref name="total"/>, the round's coins as the counter
@@ -161,16 +155,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
     /// before are taken away without counting, so a late landing never adds an earlier round's
     /// coins to this one.
     /// </summary>
-    public void ResetCoins(int total)
-    {
-        _coinRound++;
-        TotalCoins = total;
-        VisibleCoinAmount = total;
-        _coinsInFlight = 0;
-        foreach (var coin in _flyingCoins.ToList())
-            if (!coin.IsDestroyed && !coin.SceneObject.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
-        _flyingCoins.Clear();
-    }
+    public void ResetCoins(int total) => _coins.Reset(total);
 
     private void HideOrder()
     {
@@ -310,7 +295,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                 record.Get<VFXOrderCompleteSequence.ProductEndAnimationParams>().ParentTransform = CustomerViewContainer?.Transform;
                 var handle = new VFXHandle<VFXOrderCompleteSequence, VFXOrderCompleteSequenceParams>(player, sequence, record);
                 await handle.PlaySafely(CancellationToken.None);
-                await CustomerReacts(view, FlyCoinsAfterDelay());
+                await CustomerReacts(view, _coins.FlyAfterDelay());
             }, this);
         }
         finally
@@ -350,7 +335,7 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
                 var flashAt = rect.Position;
                 PlayFlashNextFrame(flashAt).Forget();
                 await ProductFlight(product, flashAt, view, SmokePoint(customerId));
-                await CustomerReacts(view is { IsDestroyed: false } ? view : null, FlyCoinsAfterDelay());
+                await CustomerReacts(view is { IsDestroyed: false } ? view : null, _coins.FlyAfterDelay());
             }, this);
         }
         finally
@@ -466,74 +451,9 @@ public sealed class CoreGameVFXController : Presenter<CoreGameVFXController, Cor
 
     private VFXPlayer Player() => _vfxPlayer ?? throw new InvalidOperationException("The round's effects have no effect player.");
 
-    private async Task FlyCoinsAfterDelay()
-    {
-        await Frames.Seconds(0.2);
-        await FlyCoins();
-    }
-
     /// <summary>
     /// Ten coins carry the gap between the earned total and what the counter shows or still
-    /// waits for, so two flights at once never add up past the total. Ends when the last coin has
-    /// landed, so the round's end waits for the counter to reach its total.
+    /// waits for (<see cref="RoundCoinFlight"/>). Ends when the last coin has landed.
     /// </summary>
-    internal async Task FlyCoins()
-    {
-        var parent = CoreGameWindow ?? throw new InvalidOperationException("The coin flight has no round window.");
-        var end = CurrencyIcon?.Position ?? Vector3.Zero;
-        var counter = CoinCounter ?? parent.GetComponent<ICoinCounterView>();
-        var gap = Math.Max(0, TotalCoins - VisibleCoinAmount - _coinsInFlight);
-        var round = _coinRound;
-        _coinsInFlight += gap;
-        var launched = 0;
-        var landings = new List<Task>(CoinCount);
-        try
-        {
-            for (var k = 0; k < CoinCount; k++)
-            {
-                var share = CoinPieces.Share(gap, CoinCount, k);
-                launched += share;
-                landings.Add(LaunchCoin(parent, end, counter, share, round));
-                await Frames.Seconds(0.1);
-            }
-            await Task.WhenAll(landings);
-        }
-        finally
-        {
-            // Coins that never left give their share back.
-            if (round == _coinRound) _coinsInFlight -= gap - launched;
-        }
-    }
-
-    private Task LaunchCoin(SceneObject parent, Vector3 end, ICoinCounterView? counter, int share, int round)
-    {
-        var player = Player();
-        var sequence = player.GetSequence<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>();
-        var template = sequence.CoinTemplate ?? throw new InvalidOperationException("The coin flight's sequence has no coin template.");
-        var record = sequence.CreateDependencies();
-        var handle = new VFXHandle<VFXGenericCoinMovementSequence, VFXGenericCoinMovementSequenceParams>(player, sequence, record);
-        var coin = template.Instantiate(parent).Transform;
-        _flyingCoins.Add(coin);
-        var start = ProgressBar?.Position ?? parent.Transform.Position;
-        coin.Position = start with { Y = start.Y + Random.Next(-10, 10) };
-        var disperse = record.Get<VFXGenericCoinMovementSequence.CoinDisperseParams>();
-        disperse.AnimatedTransform = coin;
-        disperse.WorldSpacePivot = parent.Transform.Position;
-        var landing = record.Get<VFXGenericCoinMovementSequence.CoinEndAnimParams>();
-        landing.AnimatedTransform = coin;
-        landing.EndPosition = end;
-        return LandAfter(handle.PlaySafely(CancellationToken.None), coin, share, counter, round);
-    }
-
-    private async Task LandAfter(Task flight, RectTransform coin, int share, ICoinCounterView? counter, int round)
-    {
-        await flight;
-        _flyingCoins.Remove(coin);
-        if (!coin.IsDestroyed && !coin.SceneObject.IsDestroyed) SceneObject.Destroy(coin.SceneObject);
-        // A coin of a count started over lands without counting.
-        if (round != _coinRound) return;
-        _coinsInFlight = Math.Max(0, _coinsInFlight - share);
-        VisibleCoinAmount += share;
-        counter?.OnCurrencyTextChanged(string.Format(CultureInfo.InvariantCulture, "{0}", VisibleCoinAmount));
-    }
+    internal Task FlyCoins() => _coins.Fly();
 }
