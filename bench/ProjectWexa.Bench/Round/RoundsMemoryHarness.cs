@@ -44,7 +44,7 @@ public sealed class RoundsMemoryHarness : IHarness
             var payload = screen.Round.RoundInfoPayload!;
             var lastDay = payload.RoundIndex + 1 >= screen.Container.Resolve<WorldSettingsAggregate>().GetRoundCount(payload.WorldId);
             if (i % 3 == 0 && !lastDay) bot.PlayOut();
-            else LeaveAlone(screen);
+            else screen.LeaveRoundAlone();
             var result = screen.Round.CoreGameResultModel.Result;
             screen.ToPicker();
             screen.Seconds(1f);
@@ -69,22 +69,6 @@ public sealed class RoundsMemoryHarness : IHarness
         var flat = grown <= HeapSlackBytes && last.Objects - first.Objects <= ObjectSlack && last.Tweens - first.Tweens <= TweenSlack;
         Console.WriteLine(flat ? "  flat" : "  GROWS: something of each round is kept");
         return flat ? 0 : 1;
-    }
-
-    /// <summary>Runs the round without a touch until it ends: the first customer's patience runs out.</summary>
-    private static void LeaveAlone(ScreenSession screen)
-    {
-        var ended = false;
-        Action<CoreGameResultModel> onEnded = _ => ended = true;
-        screen.Round.RoundEndedSignal.AddListener(onEnded);
-        try
-        {
-            screen.RunUntil(() => ended, 60 * 600);
-        }
-        finally
-        {
-            screen.Round.RoundEndedSignal.RemoveListener(onEnded);
-        }
     }
 
     private static int CountObjects(ScreenSession screen)

@@ -216,6 +216,22 @@ public sealed class ScreenSession : ScreenStage
     /// <summary>Runs frames for about <paramref name="seconds"/> of game time.</summary>
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / FrameSeconds));
 
+    /// <summary>Runs the round under way without a touch until it ends: at the latest when the first customer's patience runs out.</summary>
+    public void LeaveRoundAlone()
+    {
+        var ended = false;
+        Action<CoreGameResultModel> onEnded = _ => ended = true;
+        Round.RoundEndedSignal.AddListener(onEnded);
+        try
+        {
+            RunUntil(() => ended, 60 * 600);
+        }
+        finally
+        {
+            Round.RoundEndedSignal.RemoveListener(onEnded);
+        }
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; throws when it does not within <paramref name="maxFrames"/>.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 3600)
     {

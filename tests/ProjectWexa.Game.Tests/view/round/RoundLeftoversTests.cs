@@ -22,7 +22,7 @@ public sealed class RoundLeftoversTests
                               && screen.Views<CustomerOrderPartPresenter>().Count > 0, 60 * 60);
         var icons = screen.Views<CustomerOrderPartPresenter>();
 
-        LeaveAlone(screen);
+        screen.LeaveRoundAlone();
         screen.Seconds(3f);
 
         Assert.All(icons, icon => Assert.True(icon.SceneObject.IsDestroyed, icon.SceneObject.Name + " is kept"));
@@ -144,21 +144,6 @@ public sealed class RoundLeftoversTests
             PlaceableMethods.AddToCell(part, AssemblyCellMethods.GetFirstFreeCell(cells)!);
             round.Parts.Add(part);
             Assert.True(screen.Container.Resolve<AddToOrderCommand>().Execute(part), "the serve was refused");
-        }
-    }
-
-    private static void LeaveAlone(ScreenSession screen)
-    {
-        var ended = false;
-        Action<CoreGameResultModel> onEnded = _ => ended = true;
-        screen.Round.RoundEndedSignal.AddListener(onEnded);
-        try
-        {
-            screen.RunUntil(() => ended, 60 * 600);
-        }
-        finally
-        {
-            screen.Round.RoundEndedSignal.RemoveListener(onEnded);
         }
     }
 
