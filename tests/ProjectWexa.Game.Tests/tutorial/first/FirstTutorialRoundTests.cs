@@ -405,15 +405,7 @@ public sealed class FirstTutorialRoundTests : IDisposable
     [Fact]
     public void A_serve_demonstration_that_fails_early_still_lets_the_player_serve_the_part()
     {
-        var tutorial = ToTutorialRound(t => t.MergeTime = 0.2f);
-        MergeKnifeAndSteak(tutorial);
-        UntilStep(tutorial, 2);
-        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
-        Settle();
-        _stage.Tap(BoardScene.Find<BoxPresenter>()!);
-        UntilStep(tutorial, 3);
-        MergeAtOnce(tutorial);
-        UntilStep(tutorial, 5);
+        var tutorial = ToTheServeStep();
 
         // The demonstration finds no patty view to show while the customer walks in, and fails.
         var cooked = View<ProjectWexa.Application.Parts.CookedBurgerPatty>();
@@ -428,15 +420,11 @@ public sealed class FirstTutorialRoundTests : IDisposable
         UntilStep(tutorial, 6, maxFrames: 120);
     }
 
-    /// <summary>Steps 4 and 5 as the player: the patty dragged onto the pan, then the short merge waited out.</summary>
-    private void MergeAtOnce(FirstTutorialStage tutorial)
-    {
-        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
-        DragCentre(View<ProjectWexa.Application.Parts.UncookedBurgerPatty>(), View<ProjectWexa.Application.Parts.FryingPan>());
-    }
-
-    [Fact]
-    public void The_serve_wait_reacts_only_to_the_customers_served_parts_of_its_kind_added_or_removed()
+    /// <summary>
+    /// A tutorial round with short merges, played as the player up to the serve step: the knife
+    /// onto the steak, the box tapped open, the patty onto the pan.
+    /// </summary>
+    private FirstTutorialStage ToTheServeStep()
     {
         var tutorial = ToTutorialRound(t => t.MergeTime = 0.2f);
         MergeKnifeAndSteak(tutorial);
@@ -445,8 +433,16 @@ public sealed class FirstTutorialRoundTests : IDisposable
         Settle();
         _stage.Tap(BoardScene.Find<BoxPresenter>()!);
         UntilStep(tutorial, 3);
-        MergeAtOnce(tutorial);
+        _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
+        DragCentre(View<ProjectWexa.Application.Parts.UncookedBurgerPatty>(), View<ProjectWexa.Application.Parts.FryingPan>());
         UntilStep(tutorial, 5);
+        return tutorial;
+    }
+
+    [Fact]
+    public void The_serve_wait_reacts_only_to_the_customers_served_parts_of_its_kind_added_or_removed()
+    {
+        var tutorial = ToTheServeStep();
         _stage.RunUntil(() => tutorial.InputWhitelist.Count > 0);
         var customer = Round.CustomerLineModel.Customers.GetValues().Single();
         var parts = Container.Resolve<PartSettingsAggregate>();
