@@ -57,8 +57,7 @@ internal static class PlayerDriver
         GameHost? host = null;
         try
         {
-            var window = Xdo("search", "--sync", "--all", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^ProjectWexa$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = OwnWindow();
             host = Until(() => GameHost.Current);
             var player = new Player(host, window);
             if (shot is null) player.FirstRun();

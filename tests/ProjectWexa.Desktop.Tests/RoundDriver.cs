@@ -35,8 +35,7 @@ internal static class RoundDriver
         GameHost? host = null;
         try
         {
-            var window = Xdo("search", "--sync", "--all", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^ProjectWexa$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = OwnWindow();
             host = Until(() => GameHost.Current);
             var h = host;
 
@@ -219,6 +218,11 @@ internal static class RoundDriver
 
     private static string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture);
     private static string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The X id of this process's game window, once it is mapped.</summary>
+    internal static string OwnWindow() =>
+        Xdo("search", "--sync", "--all", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^ProjectWexa$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     internal static string Xdo(params string[] args)
     {

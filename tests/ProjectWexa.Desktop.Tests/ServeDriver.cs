@@ -30,8 +30,7 @@ internal static class ServeDriver
         GameHost? host = null;
         try
         {
-            var window = Xdo("search", "--sync", "--all", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^ProjectWexa$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = OwnWindow();
             host = Until(() => GameHost.Current);
             var h = host;
             EnterRound(window, h);
