@@ -90,20 +90,29 @@ public static class GameWidgets
     /// </summary>
     public static Button Button(SceneObject parent, GameArt art, string name, string label, Vector2 size, Vector2 offset, Color face, Color edge)
     {
-        var owner = Centered(parent, name, size, offset);
-        Shadow(owner, art, drop: 10f, opacity: 0.35f);
-        var radius = MathF.Min(size.Y / 2f, 48f);
-        var bottom = Stretched(owner, "Edge");
-        Rounded(bottom, art, edge, radius);
-        var faceObject = Stretched(owner, "Face");
-        faceObject.Transform.SizeDelta = new Vector2(0, -ButtonEdge);
-        faceObject.Transform.AnchoredPosition = new Vector2(0, ButtonEdge / 2f);
-        Rounded(faceObject, art, face, radius);
-        Label(faceObject, art, label, size.Y * 0.42f, Color.White, bold: true).SceneObject.Name = "Text";
+        var (owner, faceObject, _) = ButtonLook(parent, art, name, label, size, offset, face, edge);
         // The raycast target is the whole button, edge included, and stays put while it presses.
         owner.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
         owner.AddComponent(new ButtonTweener { Target = faceObject.Transform, PressedScaleFactor = 0.96f });
         return owner.AddComponent<Button>();
+    }
+
+    /// <summary>
+    /// The look of a <see cref="Button"/> without its input: the shadow, the edge, the face and the
+    /// bold white label (the face's "Text" child), on an object named <paramref name="name"/>.
+    /// </summary>
+    public static (SceneObject Owner, SceneObject Face, Text Label) ButtonLook(SceneObject parent, GameArt art, string name, string label, Vector2 size, Vector2 offset, Color face, Color edge)
+    {
+        var owner = Centered(parent, name, size, offset);
+        Shadow(owner, art, drop: 10f, opacity: 0.35f);
+        var radius = MathF.Min(size.Y / 2f, 48f);
+        Rounded(Stretched(owner, "Edge"), art, edge, radius);
+        var faceObject = Stretched(owner, "Face");
+        faceObject.Transform.SizeDelta = new Vector2(0, -ButtonEdge);
+        faceObject.Transform.AnchoredPosition = new Vector2(0, ButtonEdge / 2f);
+        Rounded(faceObject, art, face, radius);
+        var text = Label(faceObject, art, label, size.Y * 0.42f, Color.White, bold: true);
+        return (owner, faceObject, text);
     }
 
     /// <summary>

@@ -40,8 +40,10 @@ public sealed class OrderRowFit : Behaviour
     protected override void LateUpdate()
     {
         var count = 0;
-        foreach (var child in SceneObject.Children)
-            if (child.ActiveSelf && child.GetComponent<LayoutElement>() is { IgnoreLayout: false }) count++;
+        // Indexed: a foreach over the read-only list would allocate its enumerator every frame.
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && children[i].GetComponent<LayoutElement>() is { IgnoreLayout: false }) count++;
         if (count == _counted) return;
         _counted = count;
         var scale = ScaleFor(count);

@@ -86,7 +86,9 @@ public static class EndScreenTemplates
         // One amount per line, each followed by a line break: the first line sits in the pill.
         var gold = Label(coins, art, "Gold", new Vector2(360, 220), new Vector2(70, -50), 96, GamePalette.Text, bold: true, TextAnchor.UpperLeft);
 
-        var proceed = ButtonLook(content, art, "Proceed", new Vector2(600, 160), new Vector2(0, -730), GamePalette.Primary, GamePalette.PrimaryEdge);
+        // The victory screen moves on by itself, so its way on has a button's look but takes no tap.
+        var proceed = GameWidgets.ButtonLook(content, art, "Proceed", string.Empty, new Vector2(600, 160), new Vector2(0, -730), GamePalette.Primary, GamePalette.PrimaryEdge).Label;
+        proceed.RichText = true;
 
         var animator = result.AddComponent(VictoryAnimator());
         animator.Enabled = false;
@@ -198,26 +200,6 @@ public static class EndScreenTemplates
         }
         owner.Find("Face/Text")!.AddComponent(new TextLocalization { LocalizationId = key });
         return button;
-    }
-
-    /// <summary>
-    /// The look of a button without its input: the shadow, the edge, the face and the white label
-    /// of <see cref="GameWidgets.Button"/>, on an object named <paramref name="name"/>. Returns the
-    /// label. The victory screen moves on by itself, so its way on needs no tap.
-    /// </summary>
-    private static Text ButtonLook(SceneObject parent, GameArt art, string name, Vector2 size, Vector2 offset, Color face, Color edge)
-    {
-        var owner = GameWidgets.Centered(parent, name, size, offset);
-        GameWidgets.Shadow(owner, art, drop: 10f, opacity: 0.35f);
-        var radius = MathF.Min(size.Y / 2f, 48f);
-        GameWidgets.Rounded(GameWidgets.Stretched(owner, "Edge"), art, edge, radius);
-        var faceObject = GameWidgets.Stretched(owner, "Face");
-        faceObject.Transform.SizeDelta = new Vector2(0, -GameWidgets.ButtonEdge);
-        faceObject.Transform.AnchoredPosition = new Vector2(0, GameWidgets.ButtonEdge / 2f);
-        GameWidgets.Rounded(faceObject, art, face, radius);
-        var label = GameWidgets.Label(faceObject, art, string.Empty, size.Y * 0.42f, Color.White, bold: true);
-        label.RichText = true;
-        return label;
     }
 
     /// <summary>The picture, kept to its aspect; without one a rounded shape of <paramref name="fallback"/>.</summary>
