@@ -168,7 +168,7 @@ public sealed class LoadPlayerStateCommand
 
             return model;
         }
-        catch (Exception exception) when (PlayerRecordReader.IsUnreadable(exception))
+        catch (Exception exception) when (SaveRecordReader.IsUnreadable(exception))
         {
             MoveAside(key, Describe(exception) + "; the player starts fresh");
             return null;
