@@ -155,23 +155,8 @@ public sealed class SaveService : ISaveService
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!_saves.TryGetValue(key, out var text)) return null;
-        var prefix = key + UnreadableSuffix;
-        string? aside = null;
-        foreach (var pair in _saves)
-        {
-            if (pair.Key.StartsWith(prefix, StringComparison.Ordinal) && pair.Value == text)
-            {
-                aside = pair.Key;
-                break;
-            }
-        }
-        if (aside is null)
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-            aside = prefix + stamp;
-            for (var n = 2; _saves.ContainsKey(aside); n++) aside = prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            _saves[aside] = text;
-        }
+        var aside = AsideKey(key + UnreadableSuffix, text);
+        _saves.TryAdd(aside, text);
         _saves.Remove(key);
         _setAside.Add(new SetAsideRecord(key, aside));
         Log.Warning($"The saved record \"{key}\" could not be read ({reason}); it was kept aside under \"{aside}\" and the game goes on without it.");
@@ -183,6 +168,22 @@ public sealed class SaveService : ISaveService
         {
             Log.Warning($"The save could not be written after keeping \"{key}\" aside ({e.Message}); the change is kept in memory and written with the next save.");
         }
+        return aside;
+    }
+
+    /// <summary>
+    /// The key of <paramref name="prefix"/> to keep <paramref name="text"/> under: the one that
+    /// already holds the same text, if one does, or else a free one made of the prefix and the UTC time.
+    /// </summary>
+    public string AsideKey(string prefix, string text)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var pair in _saves)
+            if (pair.Key.StartsWith(prefix, StringComparison.Ordinal) && pair.Value == text) return pair.Key;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = prefix + stamp;
+        for (var n = 2; _saves.ContainsKey(aside); n++) aside = prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return aside;
     }
 

@@ -46,10 +46,10 @@ internal static class FirstTutorialHighlights
         if (OverlayBlit.Instance is not null) OverlayBlit.Clear();
     }
 
-    /// <summary>The first graphic named <paramref name="name"/> on <paramref name="owner"/> or below it, inactive ones included.</summary>
-    public static Graphic? NamedGraphic(SceneObject owner, string name)
+    /// <summary>The first graphic named <paramref name="name"/> on <paramref name="owner"/> or below it, inactive ones included unless <paramref name="includeInactive"/> is false.</summary>
+    public static Graphic? NamedGraphic(SceneObject owner, string name, bool includeInactive = true)
     {
-        foreach (var graphic in owner.GetComponentsInChildren<Graphic>(includeInactive: true))
+        foreach (var graphic in owner.GetComponentsInChildren<Graphic>(includeInactive))
             if (graphic.SceneObject.Name == name) return graphic;
         return null;
     }
@@ -59,13 +59,5 @@ internal static class FirstTutorialHighlights
     {
         foreach (var box in BoardScene.FindAll<BoxPresenter>().ToArray())
             Highlight(box.SceneObject.GetComponentsInChildren<Graphic>());
-    }
-
-    /// <summary>The first active graphic named <paramref name="name"/> on the part view or below it.</summary>
-    public static Graphic? FirstActiveNamed(PartPresenter view, string name)
-    {
-        foreach (var graphic in view.SceneObject.GetComponentsInChildren<Graphic>())
-            if (graphic.SceneObject.Name == name) return graphic;
-        return null;
     }
 }

@@ -220,12 +220,12 @@ public partial class FirstTutorialStage
             OverlayBlit.AddMask(mask);
             named = true;
         }
-        if ((FirstActiveNamed(view, "Pan") ?? FirstActiveNamed(view, "Knife")) is { } tool)
+        if ((NamedGraphic(view.SceneObject, "Pan", includeInactive: false) ?? NamedGraphic(view.SceneObject, "Knife", includeInactive: false)) is { } tool)
         {
             Highlight(tool);
             named = true;
         }
-        if (FirstActiveNamed(view, "Ingredient") is { } ingredient)
+        if (NamedGraphic(view.SceneObject, "Ingredient", includeInactive: false) is { } ingredient)
         {
             Highlight(ingredient);
             named = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kelvrane.Id;
 using Kelvrane.Save;
 using Kelvrane.Settings;
@@ -168,7 +167,7 @@ public sealed class LoadPlayerStateCommand
 
             return model;
         }
-        catch (Exception exception) when (PlayerRecordReader.IsUnreadable(exception))
+        catch (Exception exception) when (SaveRecordReader.IsUnreadable(exception))
         {
             MoveAside(key, Describe(exception) + "; the player starts fresh");
             return null;
@@ -198,22 +197,12 @@ public sealed class LoadPlayerStateCommand
             return null;
         }
 
-        foreach (var pair in store.Saves)
+        var aside = store.AsideKey(prefix, text);
+        if (!store.Saves.ContainsKey(aside))
         {
-            if (pair.Key.StartsWith(prefix, StringComparison.Ordinal) && pair.Value == text)
-            {
-                return pair.Key;
-            }
+            Write(() => _saveService.Save(aside, text), "the copy under " + aside);
         }
 
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var aside = prefix + stamp;
-        for (var n = 2; store.Saves.ContainsKey(aside); n++)
-        {
-            aside = prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        Write(() => _saveService.Save(aside, text), "the copy under " + aside);
         return aside;
     }
 

@@ -1,3 +1,4 @@
+using Kelvrane.Save;
 using Kelvrane.Settings;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -33,34 +34,15 @@ internal sealed class PlayerRecordReader
         _upgradeSettingsAggregate = upgradeSettingsAggregate;
     }
 
-    /// <summary>Whether an exception of a read means the record cannot be read, rather than a fault of the game.</summary>
-    public static bool IsUnreadable(Exception exception) =>
-        exception is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException;
-
     /// <summary>Fills <paramref name="model"/> from the record's text and returns the number of repairs made.</summary>
-    /// <exception cref="JsonException">The text is not a readable player record (see <see cref="IsUnreadable"/> for the others).</exception>
+    /// <exception cref="JsonException">The text is not a readable player record (see <see cref="SaveRecordReader.IsUnreadable"/> for the others).</exception>
     public int Read(PlayerModel model, string text)
     {
         _repairs = 0;
         _worlds = _settingsService.Get<WorldSettings>()?.Worlds;
-        Fill(model, Parse(text));
+        Fill(model, SaveRecordReader.ParseObject(text));
         FitToSettings(model);
         return _repairs;
-    }
-
-    private static JObject Parse(string text)
-    {
-        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
-        var record = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        while (reader.Read())
-        {
-            if (reader.TokenType != JsonToken.Comment)
-            {
-                throw new JsonReaderException("Text after the end of the player record");
-            }
-        }
-
-        return record;
     }
 
     private void Repair(string message)
